@@ -1,0 +1,11 @@
+namespace Vessa.Bench;
+
+/// <summary>One benchmark, run by name: <c>dotnet run -c Release --project bench/Vessa.Bench -- NAME [args]</c>.</summary>
+public interface IBenchmark
+{
+    /// <summary>Gets the name that selects the benchmark on the command line.</summary>
+    string Name { get; }
+
+    /// <summary>Runs the benchmark; its last printed line is the result line.</summary>
+    int Run(string[] args);
+}

@@ -1,0 +1,3 @@
+using Vessa.App.Commands;
+
+return CommandCatalog.BuildRoot().Parse(args).Invoke();
