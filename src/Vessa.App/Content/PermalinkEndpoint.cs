@@ -8,6 +8,8 @@ internal sealed class PermalinkEndpoint
 {
     public const string GlbContentType = "model/gltf-binary";
 
+    private static readonly TimeSpan TruncationGrace = TimeSpan.FromMilliseconds(150);
+
     private readonly string root;
     private readonly ContentFaultHandler? faults;
     private readonly Action<string>? log;
@@ -92,6 +94,9 @@ internal sealed class PermalinkEndpoint
             var body = await File.ReadAllBytesAsync(file.FullName, context.RequestAborted).ConfigureAwait(false);
             await response.Body.WriteAsync(body.AsMemory(0, (int)Math.Min(bytes, body.Length - 1L)), context.RequestAborted).ConfigureAwait(false);
             await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+            // Give the client time to take the partial body in; an abort at once can reset the
+            // connection before the headers arrive, which would test a different failure.
+            await Task.Delay(TruncationGrace, context.RequestAborted).ConfigureAwait(false);
         }
         context.Abort();
     }
