@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vessa.Engine;
 
 namespace Vessa.Viewer.Actions;
@@ -11,9 +10,6 @@ namespace Vessa.Viewer.Actions;
 public partial class BexoAnimManager : Behaviour
 {
     private const float PauseDuration = float.MaxValue;
-
-    // One shared instance per world, so worlds side by side (tests) never see each other's scheduler.
-    private static readonly ConditionalWeakTable<World, BexoAnimManager> instances = new();
 
     /// <summary>Gets the queue of every transform; the first action of a list is the current one.</summary>
     public Dictionary<Transform, List<BexoAction>> Actions = new(ReferenceEqualityComparer.Instance);
@@ -35,14 +31,14 @@ public partial class BexoAnimManager : Behaviour
     {
         get
         {
-            var world = World.Current;
-            if (instances.TryGetValue(world, out var current) && Objects.Exists(current))
+            var slot = SharedSlot.Of(World.Current);
+            if (Objects.Exists(slot.Instance))
             {
-                return current;
+                return slot.Instance!;
             }
             var host = new SceneObject("AnimManager");
-            current = host.AddComponent<BexoAnimManager>();
-            instances.AddOrUpdate(world, current);
+            var created = host.AddComponent<BexoAnimManager>();
+            slot.Instance = created;
             var managers = SceneObject.Find("Managers");
             if (managers is not null)
             {
@@ -52,19 +48,9 @@ public partial class BexoAnimManager : Behaviour
             {
                 Objects.DontDestroyOnLoad(host);
             }
-            return current;
+            return created;
         }
-        set
-        {
-            if (value is null)
-            {
-                instances.Remove(World.Current);
-            }
-            else
-            {
-                instances.AddOrUpdate(World.Current, value);
-            }
-        }
+        set => SharedSlot.Of(World.Current).Instance = value;
     }
 
     /// <summary>Appends an action to the queue of its transform, creating the queue if needed.</summary>
@@ -197,6 +183,14 @@ public partial class BexoAnimManager : Behaviour
             return;
         }
         Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
+
+    // The shared instance is kept per world, so worlds side by side (tests) never share a scheduler.
+    private sealed class SharedSlot
+    {
+        public BexoAnimManager? Instance;
+
+        public static SharedSlot Of(World world) => world.Service(static _ => new SharedSlot());
     }
 
     private List<BexoAction> QueueOf(Transform t)
