@@ -1,0 +1,310 @@
+namespace Vessa.Engine;
+
+/// <summary>
+/// Keeps the behaviours of a world and calls their lifecycle callbacks: awake and enable as they are
+/// added or activated, start before the first update, the per-frame callbacks over copies of the
+/// lists (so callbacks may add or destroy objects), and the deferred destruction at the end of the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Behaviour> updates = new();
+    private readonly List<Behaviour> lateUpdates = new();
+    private readonly List<Behaviour> fixedUpdates = new();
+    private readonly List<Behaviour> startPending = new();
+    private readonly List<EngineObject> destroyPending = new();
+    private readonly Predicate<Behaviour> isGone = b => b.IsDestroyed;
+    private Behaviour[] buffer = new Behaviour[64];
+
+    internal Lifecycle(World world) => this.world = world;
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is Behaviour b && component.SceneObject.ActiveInHierarchy)
+        {
+            Wake(b);
+        }
+    }
+
+    internal void EnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || !b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (b.Enabled)
+        {
+            NotifyEnable(b);
+        }
+        else
+        {
+            NotifyDisable(b);
+        }
+    }
+
+    internal void HierarchyActivationChanged(SceneObject root, bool active)
+    {
+        // Walk a copy: callbacks may reparent or add children.
+        foreach (var component in root.Components.ToArray())
+        {
+            if (component is not Behaviour b || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (active)
+            {
+                Wake(b);
+            }
+            else
+            {
+                NotifyDisable(b);
+            }
+        }
+        foreach (var child in root.Transform.ChildList.ToArray())
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                HierarchyActivationChanged(child.SceneObject, active);
+            }
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            if (b.Kind.HasUpdate)
+            {
+                updates.Add(b);
+            }
+            if (b.Kind.HasLateUpdate)
+            {
+                lateUpdates.Add(b);
+            }
+            if (b.Kind.HasFixedUpdate)
+            {
+                fixedUpdates.Add(b);
+            }
+            startPending.Add(b);
+            Invoke(b, static x => x.Awake(), nameof(Behaviour.Awake));
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        if (b.Enabled)
+        {
+            NotifyEnable(b);
+        }
+    }
+
+    private void NotifyEnable(Behaviour b)
+    {
+        if (b.IsEnabledNotified)
+        {
+            return;
+        }
+        b.IsEnabledNotified = true;
+        Invoke(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+    }
+
+    private void NotifyDisable(Behaviour b)
+    {
+        if (!b.IsEnabledNotified)
+        {
+            return;
+        }
+        b.IsEnabledNotified = false;
+        Invoke(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    internal void RunStarts()
+    {
+        int count = Snapshot(startPending);
+        for (int i = 0; i < count; i++)
+        {
+            var b = buffer[i];
+            if (b.Started || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            b.Started = true;
+            Invoke(b, static x => x.Start(), nameof(Behaviour.Start));
+        }
+        startPending.RemoveAll(static b => b.Started || b.IsDestroyed);
+        Array.Clear(buffer, 0, count);
+    }
+
+    internal void RunUpdates() => RunList(updates, FramePass.Update);
+
+    internal void RunLateUpdates() => RunList(lateUpdates, FramePass.LateUpdate);
+
+    internal void RunFixedUpdates() => RunList(fixedUpdates, FramePass.FixedUpdate);
+
+    private void RunList(List<Behaviour> list, FramePass pass)
+    {
+        int count = Snapshot(list);
+        for (int i = 0; i < count; i++)
+        {
+            var b = buffer[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (pass)
+                {
+                    case FramePass.Update:
+                        b.Update();
+                        break;
+                    case FramePass.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                    default:
+                        b.FixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception(ex, $"{b.GetType().Name}.{pass} of '{SafeName(b)}'");
+            }
+        }
+        Array.Clear(buffer, 0, count);
+    }
+
+    private int Snapshot(List<Behaviour> list)
+    {
+        if (buffer.Length < list.Count)
+        {
+            buffer = new Behaviour[Math.Max(list.Count, buffer.Length * 2)];
+        }
+        list.CopyTo(buffer);
+        return list.Count;
+    }
+
+    private void Invoke(Behaviour b, Action<Behaviour> callback, string what)
+    {
+        try
+        {
+            callback(b);
+        }
+        catch (Exception ex)
+        {
+            world.Log.Exception(ex, $"{b.GetType().Name}.{what} of '{SafeName(b)}'");
+        }
+    }
+
+    private static string SafeName(Component c) => c.SceneObject.Name;
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            return;
+        }
+        obj.IsDestroyPending = true;
+        destroyPending.Add(obj);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        switch (obj)
+        {
+            case SceneObject so:
+                DestroyObject(so, detach: true);
+                break;
+            case Transform t:
+                world.Log.Error($"Cannot remove the transform of '{t.SceneObject.Name}'; destroy the scene object instead.");
+                obj.IsDestroyPending = false;
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.SceneObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    /// <summary>Destroys what was destroyed during the frame; objects destroyed by these callbacks go too.</summary>
+    internal void FlushDestroyed()
+    {
+        while (destroyPending.Count > 0)
+        {
+            var batch = destroyPending.ToArray();
+            destroyPending.Clear();
+            foreach (var obj in batch)
+            {
+                DestroyNow(obj);
+            }
+        }
+        updates.RemoveAll(isGone);
+        lateUpdates.RemoveAll(isGone);
+        fixedUpdates.RemoveAll(isGone);
+        startPending.RemoveAll(isGone);
+    }
+
+    private void DestroyObject(SceneObject so, bool detach)
+    {
+        if (so.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var child in so.Transform.ChildList.ToArray())
+        {
+            DestroyObject(child.SceneObject, detach: false);
+        }
+        foreach (var component in so.Components.ToArray())
+        {
+            DestroyComponent(component);
+        }
+        if (detach)
+        {
+            if (so.Transform.Parent is null)
+            {
+                so.Scene.RemoveRoot(so);
+            }
+            else
+            {
+                so.Transform.DetachFromParentForDestroy();
+            }
+        }
+        so.IsDestroyed = true;
+        world.Lookup.Unregister(so);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour b)
+        {
+            if (b.Awoken)
+            {
+                NotifyDisable(b);
+                Invoke(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+            }
+            world.Routines.StopAll(b);
+        }
+        c.IsDestroyed = true;
+        world.ComponentDestroyed(c);
+    }
+
+    private enum FramePass
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
+    }
+}

@@ -1,0 +1,197 @@
+namespace Vessa.Engine;
+
+/// <summary>
+/// All engine state of one run: objects, scenes, clock, log and the engine systems. The static facades
+/// (<see cref="Time"/>, <see cref="Log"/>, look-ups) reach the current world, so every test owns its own.
+/// </summary>
+/// <remarks>
+/// One frame, in order: poll input and run posted work; the fixed steps; starts then updates; routines
+/// waiting for a frame or seconds; late updates; rendering; end-of-frame routines; deferred destruction;
+/// the clock advances.
+/// </remarks>
+public sealed class World
+{
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<Action<World>>[] phases;
+    private bool stepping;
+
+    /// <summary>Creates a world and makes it the current one for this thread's flow of work.</summary>
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        phases = new List<Action<World>>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < phases.Length; i++)
+        {
+            phases[i] = new List<Action<World>>();
+        }
+        Clock = new Clock();
+        Log = new WorldLog(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Lookup = new ObjectLookup(this);
+        Scenes = new SceneRegistry(this);
+        MainThread = new MainThreadContext(this);
+        Random = new SeededRandom(Options.Seed);
+        MakeCurrent();
+    }
+
+    /// <summary>Gets the current world.</summary>
+    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world is current: create one with new World() on this flow of work first.");
+
+    /// <summary>Gets the current world, or null.</summary>
+    public static World? CurrentOrNull => CurrentWorld.Value;
+
+    /// <summary>Gets the options the world was made with.</summary>
+    public WorldOptions Options { get; }
+
+    /// <summary>Gets the clock.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>Gets the rule that turns frame times into fixed steps.</summary>
+    public FixedStepRule FixedSteps { get; } = new();
+
+    /// <summary>Gets the log.</summary>
+    public WorldLog Log { get; }
+
+    /// <summary>Gets the behaviours' lifecycle.</summary>
+    public Lifecycle Lifecycle { get; }
+
+    /// <summary>Gets the timed routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Gets the object look-ups.</summary>
+    public ObjectLookup Lookup { get; }
+
+    /// <summary>Gets the scenes.</summary>
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>Gets the main-thread synchronisation context.</summary>
+    public MainThreadContext MainThread { get; }
+
+    /// <summary>Gets the world's one seeded random generator.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>Gets or sets the frame-rate cap the real loop honours (-1: none).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Gets whether something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised when a component is destroyed, so systems can forget it.</summary>
+    public event Action<Component>? ComponentRemoved;
+
+    /// <summary>Asks the loop to end after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this world the current one for this thread's flow of work.</summary>
+    public void MakeCurrent() => CurrentWorld.Value = this;
+
+    /// <summary>Adds work that runs at <paramref name="phase"/> of every frame, after the work added before.</summary>
+    public void AddSystem(FramePhase phase, Action<World> run) => phases[(int)phase].Add(run);
+
+    /// <summary>Gets the service of type <typeparamref name="T"/>, creating it on first use.</summary>
+    public T Service<T>(Func<World, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Gets the service of type <typeparamref name="T"/> if one exists.</summary>
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Sets (or replaces) the service of type <typeparamref name="T"/>.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>Queues work for the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => MainThread.Post(static s => ((Action)s!)(), action);
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (stepping)
+        {
+            throw new InvalidOperationException("World.Step was called from inside a frame; step the world only from its loop.");
+        }
+        stepping = true;
+        var previousContext = SynchronizationContext.Current;
+        var previousWorld = CurrentWorld.Value;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        CurrentWorld.Value = this;
+        try
+        {
+            Clock.BeginFrame(Math.Max(0f, deltaSeconds));
+            RunPhase(FramePhase.PollInput);
+            MainThread.Drain();
+
+            int steps = FixedSteps.StepsFor(Clock.FrameDeltaTime, Clock.FixedDeltaTime);
+            for (int i = 0; i < steps; i++)
+            {
+                Clock.InFixedStep = true;
+                RunPhase(FramePhase.FixedStep);
+                Lifecycle.RunFixedUpdates();
+                Clock.InFixedStep = false;
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Routines.RunFrameWaits();
+            Lifecycle.RunLateUpdates();
+            RunPhase(FramePhase.AfterLateUpdate);
+            RunPhase(FramePhase.Render);
+            Routines.RunEndOfFrameWaits();
+            Lifecycle.FlushDestroyed();
+            RunPhase(FramePhase.FrameEnd);
+            Clock.EndFrame();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            CurrentWorld.Value = previousWorld ?? this;
+            stepping = false;
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void StepFrames(int frames, float deltaSeconds)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(deltaSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="task"/> completes or <paramref name="maxFrames"/> have run; true when it completed.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames, float deltaSeconds = 1f / 30f)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            Step(deltaSeconds);
+        }
+        return done();
+    }
+
+    internal void ComponentDestroyed(Component c) => ComponentRemoved?.Invoke(c);
+
+    private void RunPhase(FramePhase phase)
+    {
+        var list = phases[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i](this);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"engine system at {phase}");
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+namespace Vessa.Engine.Rendering;
+
+/// <summary>The shaders the scene data can name, with their properties. Unknown names get a logged error and a magenta fallback.</summary>
+public static class Shaders
+{
+    /// <summary>The lit standard shader.</summary>
+    public const string Standard = "Standard";
+
+    /// <summary>Unlit colour and texture.</summary>
+    public const string Unlit = "Unlit/Texture";
+
+    /// <summary>The unlit transparent tint of the placement ghost.</summary>
+    public const string UnlitTint = "Vessa/Unlit Tint";
+
+    /// <summary>The outline effect.</summary>
+    public const string Outline = "Vessa/Outline";
+
+    /// <summary>The unlit material of the model's shadow copy.</summary>
+    public const string ShadowCopy = "Vessa/Shadow";
+
+    /// <summary>The soft round blob shadow.</summary>
+    public const string BlobShadow = "Vessa/Blob Shadow";
+
+    /// <summary>The full-screen blur pass.</summary>
+    public const string Blur = "Vessa/Blur";
+
+    /// <summary>UI images and sprites.</summary>
+    public const string UiDefault = "UI/Default";
+
+    private static readonly Dictionary<string, Shader> Known = Build();
+
+    /// <summary>Gets the shader of that name, or null.</summary>
+    public static Shader? Find(string name) => Known.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>Gets every known shader.</summary>
+    public static IEnumerable<Shader> All => Known.Values;
+
+    /// <summary>Gets a magenta stand-in for a shader that does not exist, logging the missing name.</summary>
+    public static Shader Fallback(string missingName)
+    {
+        World.CurrentOrNull?.Log.Error($"Shader \"{missingName}\" not found; drawing with the magenta fallback.");
+        return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { ["_Color"] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
+    }
+
+    /// <summary>Registers another shader (backends or tests).</summary>
+    public static void Register(string name, IReadOnlyDictionary<string, float> floats, IReadOnlyDictionary<string, Color> colors, IReadOnlyList<string> textures)
+    {
+        lock (Known)
+        {
+            Known[name] = new Shader(name, floats, colors, textures);
+        }
+    }
+
+    private static Dictionary<string, Shader> Build()
+    {
+        var white = Color.White;
+        Shader Make(string name, Dictionary<string, float> f, Dictionary<string, Color> c, params string[] t) => new(name, f, c, t);
+        var list = new[]
+        {
+            Make(Standard, new() { ["_Mode"] = 0, ["_SrcBlend"] = 1, ["_DstBlend"] = 0, ["_ZWrite"] = 1, ["_Cull"] = 2, ["_Cutoff"] = 0.5f, ["_Metallic"] = 0, ["_Glossiness"] = 0.5f, ["_GlobalLightEstimation"] = 1, ["_BumpScale"] = 1 },
+                new() { ["_Color"] = white, ["_EmissionColor"] = Color.Black }, "_MainTex", "_BumpMap", "_MetallicGlossMap", "_EmissionMap", "_OcclusionMap"),
+            Make(Unlit, new() { ["_SrcBlend"] = 1, ["_DstBlend"] = 0, ["_Cull"] = 2 }, new() { ["_Color"] = white }, "_MainTex"),
+            Make(UnlitTint, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 2, ["_ZWrite"] = 0 }, new() { ["_Color"] = new Color(1, 1, 1, 0.5f) }, "_MainTex"),
+            Make(Outline, new() { ["_OutlineWidth"] = 0.01f, ["_Cull"] = 1 }, new() { ["_Color"] = white, ["_OutlineColor"] = white }),
+            Make(ShadowCopy, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 2 }, new() { ["_Color"] = new Color(0, 0, 0, 0.5f) }),
+            Make(BlobShadow, new() { ["_AssetSize"] = 1, ["_Softness"] = 0.5f, ["_SrcBlend"] = 5, ["_DstBlend"] = 10 }, new() { ["_Color"] = new Color(0, 0, 0, 0.6f) }, "_MainTex"),
+            Make(Blur, new() { ["_BlurSize"] = 1, ["_Iterations"] = 2 }, new() { ["_Color"] = white }, "_MainTex"),
+            Make(UiDefault, new(), new() { ["_Color"] = white }, "_MainTex"),
+        };
+        return list.ToDictionary(s => s.Name, StringComparer.Ordinal);
+    }
+}
