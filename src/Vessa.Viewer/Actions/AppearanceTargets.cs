@@ -9,10 +9,10 @@ namespace Vessa.Viewer.Actions;
 internal static class AppearanceTargets
 {
     public static Material? MeshMaterial(Transform trans, BexoAction action) =>
-        trans.GetComponent<MeshRenderer>()?.Material ?? Missing<Material>(trans, action, "a mesh renderer with a material");
+        trans.GetComponent<MeshRenderer>()?.Material ?? Missing<Material>(trans, action, "mesh renderer with a material");
 
     public static Material? RendererMaterial(Transform trans, BexoAction action) =>
-        trans.GetComponent<Renderer>()?.Material ?? Missing<Material>(trans, action, "a renderer with a material");
+        trans.GetComponent<Renderer>()?.Material ?? Missing<Material>(trans, action, "renderer with a material");
 
     public static T? Missing<T>(Transform trans, BexoAction action, string what)
         where T : class
