@@ -20,11 +20,12 @@ public static class GlbDecoder
     {
         settings ??= new GlbDecodeSettings();
         var container = GlbContainer.Parse(file);
-        var (used, required, undeclared) = StructureCheck.Run(container);
+        var structure = StructureCheck.Run(container);
+        var images = TextureDecoding.Start(structure, settings);
         try
         {
-            var model = Parse(file[..container.Length], undeclared);
-            return Build(model, settings, used, required, undeclared, container.Length);
+            var model = Parse(file[..container.Length], structure.Undeclared);
+            return Build(model, settings, structure, images, container.Length);
         }
         catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
         {
@@ -60,9 +61,13 @@ public static class GlbDecoder
     }
 
     private static DecodedModel Build(
-        ModelRoot model, GlbDecodeSettings settings, List<string> used, List<string> required, List<string> undeclared, long length)
+        ModelRoot model,
+        GlbDecodeSettings settings,
+        StructureInfo structure,
+        Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> images,
+        long length)
     {
-        var warnings = undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
+        var warnings = structure.Undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
         var meshes = new DecodedMesh[model.LogicalMeshes.Count];
         List<DecodedTexture> textures = [];
         var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
@@ -71,7 +76,7 @@ public static class GlbDecoder
             Parallel.Invoke(
                 options,
                 () => Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(model.LogicalMeshes[i], warnings)),
-                () => textures = TextureDecoding.Decode(model, settings));
+                () => textures = TextureDecoding.Decode(model, settings, images));
         }
         catch (AggregateException e)
         {
@@ -96,8 +101,8 @@ public static class GlbDecoder
             Meshes = meshes,
             Materials = materials,
             Textures = textures,
-            ExtensionsUsed = used,
-            ExtensionsRequired = required,
+            ExtensionsUsed = structure.Used,
+            ExtensionsRequired = structure.Required,
             Warnings = warnings,
             ByteLength = length,
             HasBounds = measure.HasBounds,
