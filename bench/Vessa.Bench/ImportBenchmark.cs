@@ -20,7 +20,6 @@ namespace Vessa.Bench;
 /// </summary>
 public sealed class ImportBenchmark : IBenchmark
 {
-    private const int WarmUpRuns = 2;
 
     /// <inheritdoc />
     public string Name => "import";
@@ -28,13 +27,18 @@ public sealed class ImportBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        var runs = 10;
+        var runs = 15;
+        var warmUp = 20;
         var files = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length)
             {
                 runs = Math.Max(1, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else if (args[i] == "--warmup" && i + 1 < args.Length)
+            {
+                warmUp = Math.Max(0, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
             }
             else if (args[i] == "--generate" && i + 1 < args.Length)
             {
@@ -47,7 +51,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (files.Count == 0)
         {
-            Console.Error.WriteLine("usage: import [--runs N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate)");
+            Console.Error.WriteLine("usage: import [--runs N] [--warmup N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate)");
             return 2;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
@@ -67,7 +71,7 @@ public sealed class ImportBenchmark : IBenchmark
         {
             foreach (var file in files)
             {
-                Console.WriteLine(Measure(Path.GetFullPath(file), runs));
+                Console.WriteLine(Measure(Path.GetFullPath(file), warmUp, runs));
             }
         }
         finally
@@ -77,17 +81,18 @@ public sealed class ImportBenchmark : IBenchmark
         return 0;
     }
 
-    private static string Measure(string path, int runs)
+    private static string Measure(string path, int warmUp, int runs)
     {
         var name = Path.GetFileName(path);
         var lacking = RaylibLacks(File.ReadAllBytes(path));
         var ours = new List<double>();
-        var managed = new List<double>();
+        var withRaylibDecoder = new List<double>();
         var raylib = new List<double>();
+        double? oursCold = null, raylibCold = null;
         string? ourError = null;
-        for (var run = 0; run < WarmUpRuns + runs; run++)
+        for (var run = 0; run < warmUp + runs; run++)
         {
-            var keep = run >= WarmUpRuns;
+            var keep = run >= warmUp;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
@@ -95,12 +100,13 @@ public sealed class ImportBenchmark : IBenchmark
                 {
                     try
                     {
-                        var ms = OurImport(path, RaylibImageDecoder.Instance);
-                        var managedMs = OurImport(path, ManagedImageDecoder.Instance);
+                        var ms = OurImport(path, ManagedImageDecoder.Instance);
+                        var nativeMs = OurImport(path, RaylibImageDecoder.Instance);
+                        oursCold ??= ms;
                         if (keep)
                         {
                             ours.Add(ms);
-                            managed.Add(managedMs);
+                            withRaylibDecoder.Add(nativeMs);
                         }
                     }
                     catch (ImportException e)
@@ -111,6 +117,7 @@ public sealed class ImportBenchmark : IBenchmark
                 else if (lacking is null)
                 {
                     var ms = RaylibImport(path);
+                    raylibCold ??= ms;
                     if (keep)
                     {
                         raylib.Add(ms);
@@ -118,9 +125,9 @@ public sealed class ImportBenchmark : IBenchmark
                 }
             }
         }
-        if (managed.Count > 0)
+        if (ourError is null)
         {
-            Console.WriteLine($"  {name}: ours with the managed decoder (headless path) {Median(managed):0.00} ms");
+            Console.WriteLine($"  {name}: ours with raylib's image decoder {Median(withRaylibDecoder):0.00} ms; first run ours {oursCold:0.00} ms, raylib {(raylibCold is null ? "-" : raylibCold.Value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))} ms");
         }
         var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
         var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
@@ -341,21 +348,46 @@ public sealed class ImportBenchmark : IBenchmark
             return file;
         }
 
-        /// <summary>An RGB PNG of smooth gradients with fine noise, about as compressible as a photo texture.</summary>
+        /// <summary>
+        /// An RGB PNG of smooth gradients with fine noise, about as compressible as a photo texture, its rows
+        /// filtered in turn with each of the five filters as an encoder's adaptive choice would mix them.
+        /// </summary>
         private static byte[] Png(int size, int seed)
         {
             var random = new Random(seed);
-            var raw = new byte[size * ((size * 3) + 1)];
+            var stride = size * 3;
+            var image = new byte[size * stride];
             for (var y = 0; y < size; y++)
             {
-                var row = y * ((size * 3) + 1);
-                raw[row] = 0;
                 for (var x = 0; x < size; x++)
                 {
                     var noise = random.Next(16);
-                    raw[row + 1 + (x * 3)] = (byte)((x * 255 / size) ^ noise);
-                    raw[row + 2 + (x * 3)] = (byte)((y * 255 / size) ^ noise);
-                    raw[row + 3 + (x * 3)] = (byte)(((x + y) * 127 / size) + noise);
+                    var at = (y * stride) + (x * 3);
+                    image[at] = (byte)((x * 255 / size) ^ noise);
+                    image[at + 1] = (byte)((y * 255 / size) ^ noise);
+                    image[at + 2] = (byte)(((x + y) * 127 / size) + noise);
+                }
+            }
+            var raw = new byte[size * (stride + 1)];
+            for (var y = 0; y < size; y++)
+            {
+                var filter = y % 5;
+                raw[y * (stride + 1)] = (byte)filter;
+                for (var i = 0; i < stride; i++)
+                {
+                    int a = i >= 3 ? image[(y * stride) + i - 3] : 0;
+                    int b = y > 0 ? image[((y - 1) * stride) + i] : 0;
+                    int c = i >= 3 && y > 0 ? image[((y - 1) * stride) + i - 3] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    var predictor = filter switch
+                    {
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) >> 1,
+                        4 => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
+                        _ => 0,
+                    };
+                    raw[(y * (stride + 1)) + 1 + i] = (byte)(image[(y * stride) + i] - predictor);
                 }
             }
             var png = new MemoryStream();
@@ -367,7 +399,7 @@ public sealed class ImportBenchmark : IBenchmark
             header[9] = 2; // RGB
             Chunk(png, "IHDR", header);
             var compressed = new MemoryStream();
-            using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+            using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             {
                 zlib.Write(raw);
             }

@@ -41,6 +41,24 @@ public class ManagedImageDecoderTests
         Assert.Equal(reference.Data, pixels);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_large_png_inflated_alongside_its_unfiltering_decodes_like_the_reference_decoder(int colorType)
+    {
+        // Past a few megabytes of rows the inflater runs on its own thread; this checks the hand-over.
+        const int Size = 1200;
+        var channels = colorType == 2 ? 3 : 4;
+        var random = new Random(3);
+        var samples = new byte[Size * Size * channels];
+        random.NextBytes(samples);
+        var png = PngFixture.Encode(Size, Size, colorType, samples);
+
+        var (_, _, pixels) = ManagedImageDecoder.Instance.Decode(png);
+
+        Assert.Equal(ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha).Data, pixels);
+    }
+
     [Fact]
     public void The_ducks_texture_decodes_like_the_reference_decoder()
     {

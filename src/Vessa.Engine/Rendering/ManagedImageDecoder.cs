@@ -45,6 +45,86 @@ public sealed class ManagedImageDecoder : IImageDecoder
         return (image.Width, image.Height, image.Data);
     }
 
+    /// <summary>
+    /// Inflates a PNG's rows. A large image is inflated on a worker while the caller undoes the filters of
+    /// the rows already out, so the two halves of the work overlap instead of adding up.
+    /// </summary>
+    private sealed class RowFeed
+    {
+        private const int PipelineBytes = 4 << 20;
+        private const int RowsPerChunk = 32;
+        private readonly SemaphoreSlim ready = new(0);
+        private readonly bool pipelined;
+        private int available;
+        private Exception? failure;
+
+        public RowFeed(Stream compressed, byte[] raw, int rowLength, int height)
+        {
+            if (raw.Length < PipelineBytes)
+            {
+                Inflate(compressed, raw, rowLength, height);
+                available = height;
+                return;
+            }
+            pipelined = true;
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    Inflate(compressed, raw, rowLength, height);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                    Volatile.Write(ref available, height);
+                    ready.Release();
+                }
+            });
+        }
+
+        /// <summary>Blocks until row <paramref name="y"/> is inflated; rethrows the inflater's failure.</summary>
+        public void WaitFor(int y)
+        {
+            while (Volatile.Read(ref available) <= y)
+            {
+                ready.Wait();
+            }
+            if (failure is not null)
+            {
+                throw failure is InvalidDataException ? failure : new InvalidDataException("The PNG could not be inflated: " + failure.Message, failure);
+            }
+        }
+
+        private void Inflate(Stream compressed, byte[] raw, int rowLength, int rows)
+        {
+            using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
+            for (var done = 0; done < rows;)
+            {
+                var next = Math.Min(rows, done + RowsPerChunk);
+                var chunk = raw.AsSpan(done * rowLength, (next - done) * rowLength);
+                int read;
+                try
+                {
+                    read = inflate.ReadAtLeast(chunk, chunk.Length, throwOnEndOfStream: false);
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new InvalidDataException("The PNG's image data is damaged: " + e.Message, e);
+                }
+                if (read < chunk.Length)
+                {
+                    throw new InvalidDataException("The PNG's image data is shorter than its size needs.");
+                }
+                done = next;
+                if (pipelined)
+                {
+                    Volatile.Write(ref available, done);
+                    ready.Release();
+                }
+            }
+        }
+    }
+
     /// <summary>The PNG fast path: inflate, undo the row filters, expand to RGBA.</summary>
     private static class FastPng
     {
@@ -102,25 +182,13 @@ public sealed class ManagedImageDecoder : IImageDecoder
             var stride = width * channels;
             var raw = new byte[(long)height * (stride + 1)];
             compressed.Position = 0;
-            using (var inflate = new ZLibStream(compressed, CompressionMode.Decompress))
-            {
-                try
-                {
-                    if (inflate.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false) < raw.Length)
-                    {
-                        throw new InvalidDataException("The PNG's image data is shorter than its size needs.");
-                    }
-                }
-                catch (InvalidDataException e) when (!e.Message.StartsWith("The PNG", StringComparison.Ordinal))
-                {
-                    throw new InvalidDataException("The PNG's image data is damaged: " + e.Message, e);
-                }
-            }
             var pixels = new byte[(long)width * height * 4];
             var rgbaPalette = color == 3 ? Palette(palette, transparency) : null;
             var zeros = new byte[stride];
+            var rows = new RowFeed(compressed, raw, stride + 1, height);
             for (var y = 0; y < height; y++)
             {
+                rows.WaitFor(y);
                 var row = raw.AsSpan((y * (stride + 1)) + 1, stride);
                 ReadOnlySpan<byte> previous = y == 0 ? zeros : raw.AsSpan(((y - 1) * (stride + 1)) + 1, stride);
                 Unfilter(raw[y * (stride + 1)], row, previous, channels);
@@ -184,14 +252,24 @@ public sealed class ManagedImageDecoder : IImageDecoder
                     for (var i = bpp; i < n; i++)
                     {
                         int a = Unsafe.Add(ref r, i - bpp), b = Unsafe.Add(ref up, i), c = Unsafe.Add(ref up, i - bpp);
-                        int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - c - c);
-                        Unsafe.Add(ref r, i) += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                        Unsafe.Add(ref r, i) += (byte)Paeth(a, b, c);
                     }
                     return;
                 default:
                     throw new InvalidDataException($"The PNG has the unknown row filter {filter}.");
             }
         }
+
+        /// <summary>The Paeth predictor without branches: on noisy images the branches would mispredict half the time.</summary>
+        private static int Paeth(int a, int b, int c)
+        {
+            int pa = Abs(b - c), pb = Abs(a - c), pc = Abs(a + b - c - c);
+            var useA = ~(((pb - pa) | (pc - pa)) >> 31);
+            var useB = ~((pc - pb) >> 31);
+            return (a & useA) | (~useA & ((b & useB) | (c & ~useB)));
+        }
+
+        private static int Abs(int x) => (x ^ (x >> 31)) - (x >> 31);
 
         /// <summary>Adds four bytes to four bytes without carries between them.</summary>
         private static uint AddBytes(uint x, uint y) => ((x & 0x7F7F7F7Fu) + (y & 0x7F7F7F7Fu)) ^ ((x ^ y) & 0x80808080u);

@@ -13,6 +13,9 @@ namespace Vessa.Gltf.Reading;
 /// </summary>
 public static class GlbDecoder
 {
+    /// <summary>Vertex count from which meshes are decoded on several threads.</summary>
+    private const long ParallelVertices = 100_000;
+
     private static readonly ReadSettings ReaderSettings = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
@@ -70,7 +73,10 @@ public static class GlbDecoder
         var warnings = structure.Undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
         var meshes = new DecodedMesh[model.LogicalMeshes.Count];
         List<DecodedTexture> textures = [];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        // Fanning out costs more than it saves on small models; a few thousand vertices copy in microseconds.
+        var vertices = model.LogicalMeshes.SelectMany(m => m.Primitives)
+            .Sum(p => (long)(p.VertexAccessors.TryGetValue("POSITION", out var a) ? a.Count : 0));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && vertices >= ParallelVertices ? -1 : 1 };
         try
         {
             Parallel.Invoke(

@@ -7,6 +7,9 @@ namespace Vessa.Gltf.Reading;
 /// <summary>Decodes the images behind the model's textures, each image once, in parallel when allowed.</summary>
 internal static class TextureDecoding
 {
+    /// <summary>Encoded size from which an image is decoded on a worker thread of its own.</summary>
+    private const int ParallelImageBytes = 64 * 1024;
+
     /// <summary>
     /// Starts decoding the images found in the binary chunk on worker threads, before the reader has parsed
     /// the model; nothing is started when the settings ask for one thread.
@@ -16,7 +19,8 @@ internal static class TextureDecoding
         var started = new Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>>();
         if (settings.Multithreaded)
         {
-            foreach (var (index, bytes) in structure.TextureImages)
+            // A small image decodes faster than a worker thread wakes up; those stay on the calling thread.
+            foreach (var (index, bytes) in structure.TextureImages.Where(pair => pair.Value.Length >= ParallelImageBytes))
             {
                 started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
             }
@@ -39,7 +43,8 @@ internal static class TextureDecoding
         }
         var keys = images.Keys.Where(k => !started.ContainsKey(k)).ToArray();
         var results = new (int Width, int Height, byte[] Pixels)[keys.Length];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        var large = keys.Count(k => model.LogicalImages[k].Content.Content.Length >= ParallelImageBytes);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && large > 1 ? -1 : 1 };
         try
         {
             Parallel.For(0, keys.Length, options, i => results[i] = DecodeImage(model.LogicalImages[keys[i]], settings));
