@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
+using SharpGLTF.Schema2;
+using Vessa.Gltf.Model;
+
+namespace Vessa.Gltf.Reading;
+
+/// <summary>
+/// Reads a GLB file into a <see cref="DecodedModel"/>: checks the container and the structure, parses with
+/// the glTF reader's own validation skipped (the checks here cover what that skips, at a fraction of the
+/// cost), copies the vertex data and decodes the images. Safe to call from any thread; touches no engine state.
+/// </summary>
+public static class GlbDecoder
+{
+    private static readonly ReadSettings ReaderSettings = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
+
+    /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
+    public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null)
+    {
+        settings ??= new GlbDecodeSettings();
+        var container = GlbContainer.Parse(file);
+        var (used, required, undeclared) = StructureCheck.Run(container);
+        try
+        {
+            var model = Parse(file[..container.Length], undeclared);
+            return Build(model, settings, used, required, undeclared, container.Length);
+        }
+        catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
+        {
+            throw new ImportException($"The model could not be read: {e.Message}", e);
+        }
+    }
+
+    private static ModelRoot Parse(ReadOnlyMemory<byte> file, List<string> undeclared)
+    {
+        var segment = MemoryMarshal.TryGetArray(file, out var array) ? array : new ArraySegment<byte>(file.ToArray());
+        if (undeclared.Count == 0)
+        {
+            return ModelRoot.ParseGLB(segment, ReaderSettings);
+        }
+        // The reader refuses extensions missing from extensionsUsed even with validation skipped; many
+        // exporters forget that list, so it is completed here rather than the model refused.
+        var settings = new ReadSettings
+        {
+            Validation = SharpGLTF.Validation.ValidationMode.Skip,
+            JsonPreprocessor = json =>
+            {
+                var root = JsonNode.Parse(json)!.AsObject();
+                var list = root["extensionsUsed"] as JsonArray ?? [];
+                root["extensionsUsed"] = list;
+                foreach (var name in undeclared)
+                {
+                    list.Add(name);
+                }
+                return root.ToJsonString();
+            },
+        };
+        return ModelRoot.ParseGLB(segment, settings);
+    }
+
+    private static DecodedModel Build(
+        ModelRoot model, GlbDecodeSettings settings, List<string> used, List<string> required, List<string> undeclared, long length)
+    {
+        var warnings = undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
+        var meshes = new DecodedMesh[model.LogicalMeshes.Count];
+        List<DecodedTexture> textures = [];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        try
+        {
+            Parallel.Invoke(
+                options,
+                () => Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(model.LogicalMeshes[i], warnings)),
+                () => textures = TextureDecoding.Decode(model, settings));
+        }
+        catch (AggregateException e)
+        {
+            var first = e.Flatten().InnerExceptions[0];
+            throw first is ImportException ? first : new ImportException($"The model could not be read: {first.Message}", first);
+        }
+        var materials = model.LogicalMaterials.Select(MaterialDecoding.Decode).ToList();
+        var nodes = model.LogicalNodes.Select(n => DecodeNode(n, warnings)).ToList();
+        var roots = model.DefaultScene is { } scene
+            ? scene.VisualChildren.Select(n => n.LogicalIndex).ToList()
+            : model.LogicalNodes.Where(n => n.VisualParent is null).Select(n => n.LogicalIndex).ToList();
+        if (model.LogicalAnimations.Count > 0)
+        {
+            warnings.Add($"The model's {model.LogicalAnimations.Count} animation(s) are not imported.");
+        }
+        var measure = SceneMeasure.Measure(nodes, meshes, roots);
+        return new DecodedModel
+        {
+            Nodes = nodes,
+            SceneRoots = roots,
+            Scenes = model.LogicalScenes.Select(s => (IReadOnlyList<int>)s.VisualChildren.Select(n => n.LogicalIndex).ToList()).ToList(),
+            Meshes = meshes,
+            Materials = materials,
+            Textures = textures,
+            ExtensionsUsed = used,
+            ExtensionsRequired = required,
+            Warnings = warnings,
+            ByteLength = length,
+            HasBounds = measure.HasBounds,
+            BoundsMin = measure.Min,
+            BoundsMax = measure.Max,
+            SceneVertexCount = measure.Vertices,
+            SceneTriangleCount = measure.Triangles,
+        };
+    }
+
+    private static DecodedNode DecodeNode(Node node, List<string> warnings)
+    {
+        var matrix = node.LocalMatrix;
+        if (!Matrix4x4.Decompose(matrix, out var scale, out var rotation, out var translation))
+        {
+            // A degenerate matrix (a zero scale) has no rotation to recover; keep its scale and position.
+            scale = new Vector3(
+                new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(),
+                new Vector3(matrix.M21, matrix.M22, matrix.M23).Length(),
+                new Vector3(matrix.M31, matrix.M32, matrix.M33).Length());
+            rotation = Quaternion.Identity;
+            translation = matrix.Translation;
+        }
+        if (node.Skin is not null)
+        {
+            warnings.Add($"Node {node.LogicalIndex} is skinned; its mesh is imported in its bind pose.");
+        }
+        return new DecodedNode
+        {
+            Index = node.LogicalIndex,
+            Name = string.IsNullOrEmpty(node.Name) ? $"Node {node.LogicalIndex}" : node.Name,
+            Translation = new Vector3(-translation.X, translation.Y, translation.Z),
+            Rotation = Quaternion.Normalize(new Quaternion(rotation.X, -rotation.Y, -rotation.Z, rotation.W)),
+            Scale = scale,
+            Mesh = node.Mesh?.LogicalIndex ?? -1,
+            Children = node.VisualChildren.Select(c => c.LogicalIndex).ToArray(),
+        };
+    }
+}

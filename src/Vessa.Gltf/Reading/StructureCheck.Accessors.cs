@@ -1,0 +1,153 @@
+using System.Text.Json;
+
+namespace Vessa.Gltf.Reading;
+
+internal static partial class StructureCheck
+{
+    private static List<long> CheckAccessors(JsonElement root, List<(long Length, long? Stride)> views)
+    {
+        var counts = new List<long>();
+        var accessors = JsonFields.Array(root, "accessors");
+        for (var i = 0; i < accessors.Count; i++)
+        {
+            var accessor = accessors[i];
+            var where = $"Accessor {i}";
+            var count = JsonFields.Integer(accessor, "count", where) ?? throw new ImportException($"{where} has no \"count\".");
+            if (count < 1)
+            {
+                throw new ImportException($"{where} has a count of {count}; at least 1 is required.");
+            }
+            var componentSize = (JsonFields.Integer(accessor, "componentType", where) ?? 0) switch
+            {
+                5120 or 5121 => 1,
+                5122 or 5123 => 2,
+                5125 or 5126 => 4,
+                var other => throw new ImportException($"{where} has the unknown component type {other}."),
+            };
+            var components = JsonFields.Text(accessor, "type") switch
+            {
+                "SCALAR" => 1,
+                "VEC2" => 2,
+                "VEC3" => 3,
+                "VEC4" or "MAT2" => 4,
+                "MAT3" => 9,
+                "MAT4" => 16,
+                var other => throw new ImportException($"{where} has the unknown element type \"{other}\"."),
+            };
+            if (accessor.TryGetProperty("sparse", out _))
+            {
+                throw new ImportException($"{where} is sparse, which this importer does not support.");
+            }
+            var view = JsonFields.Index(accessor, "bufferView", views.Count, where, "buffer view");
+            if (view is not null)
+            {
+                var offset = JsonFields.Integer(accessor, "byteOffset", where) ?? 0;
+                long elementSize = componentSize * components;
+                var stride = views[view.Value].Stride ?? elementSize;
+                if (stride < elementSize)
+                {
+                    throw new ImportException($"{where} has {elementSize}-byte elements but buffer view {view} strides only {stride} bytes.");
+                }
+                var end = offset + (stride * (count - 1)) + elementSize;
+                if (offset < 0 || end > views[view.Value].Length)
+                {
+                    throw new ImportException($"{where} needs bytes {offset} to {end} of buffer view {view}, which holds only {views[view.Value].Length}.");
+                }
+            }
+            else if (count > 1 << 24)
+            {
+                // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
+                throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
+            }
+            counts.Add(count);
+        }
+        return counts;
+    }
+
+    private static void CheckImagesAndTextures(JsonElement root, int viewCount)
+    {
+        var images = JsonFields.Array(root, "images");
+        for (var i = 0; i < images.Count; i++)
+        {
+            var where = $"Image {i}";
+            var view = JsonFields.Index(images[i], "bufferView", viewCount, where, "buffer view");
+            var uri = JsonFields.Text(images[i], "uri");
+            if (view is null && uri is null)
+            {
+                throw new ImportException($"{where} has neither a buffer view nor a URI.");
+            }
+            if (view is null && !uri!.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new ImportException($"{where} refers to the external file '{uri}', which a self-contained GLB import cannot load.");
+            }
+        }
+        foreach (var (texture, i) in JsonFields.Array(root, "textures").Select((t, i) => (t, i)))
+        {
+            JsonFields.Index(texture, "source", images.Count, $"Texture {i}", "image");
+            JsonFields.Index(texture, "sampler", JsonFields.Array(root, "samplers").Count, $"Texture {i}", "sampler");
+        }
+    }
+
+    private static void CheckMaterials(JsonElement root)
+    {
+        var textureCount = JsonFields.Array(root, "textures").Count;
+        var materials = JsonFields.Array(root, "materials");
+        for (var i = 0; i < materials.Count; i++)
+        {
+            var where = $"Material {i}";
+            var material = materials[i];
+            var slots = new List<(JsonElement Owner, string Name)>
+            {
+                (material, "normalTexture"), (material, "occlusionTexture"), (material, "emissiveTexture"),
+            };
+            if (material.TryGetProperty("pbrMetallicRoughness", out var pbr))
+            {
+                slots.Add((pbr, "baseColorTexture"));
+                slots.Add((pbr, "metallicRoughnessTexture"));
+            }
+            foreach (var (owner, name) in slots)
+            {
+                if (owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var info))
+                {
+                    JsonFields.Index(info, "index", textureCount, $"{where} ({name})", "texture");
+                }
+            }
+        }
+    }
+
+    private static void CheckMeshes(JsonElement root, List<long> accessorCounts)
+    {
+        var materialCount = JsonFields.Array(root, "materials").Count;
+        var meshes = JsonFields.Array(root, "meshes");
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            var primitives = JsonFields.Array(meshes[m], "primitives");
+            for (var p = 0; p < primitives.Count; p++)
+            {
+                var where = $"Primitive {p} of mesh {m}";
+                var primitive = primitives[p];
+                if (!primitive.TryGetProperty("attributes", out var attributes) || attributes.ValueKind != JsonValueKind.Object)
+                {
+                    throw new ImportException($"{where} has no attributes.");
+                }
+                var position = JsonFields.Index(attributes, "POSITION", accessorCounts.Count, where, "accessor")
+                    ?? throw new ImportException($"{where} has no POSITION attribute.");
+                foreach (var attribute in attributes.EnumerateObject())
+                {
+                    var accessor = JsonFields.Index(attributes, attribute.Name, accessorCounts.Count, $"{where} ({attribute.Name})", "accessor")!.Value;
+                    if (accessorCounts[accessor] != accessorCounts[position])
+                    {
+                        throw new ImportException($"{where} has {accessorCounts[position]} positions but {accessorCounts[accessor]} values of {attribute.Name}.");
+                    }
+                }
+                JsonFields.Index(primitive, "indices", accessorCounts.Count, $"{where} (indices)", "accessor");
+                JsonFields.Index(primitive, "material", materialCount, where, "material");
+                var mode = JsonFields.Integer(primitive, "mode", where) ?? 4;
+                if (mode is < 0 or > 6)
+                {
+                    throw new ImportException($"{where} has the unknown draw mode {mode}.");
+                }
+            }
+        }
+    }
+}

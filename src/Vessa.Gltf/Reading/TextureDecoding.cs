@@ -1,0 +1,95 @@
+using SharpGLTF.Schema2;
+using Vessa.Engine.Rendering;
+using Vessa.Gltf.Model;
+
+namespace Vessa.Gltf.Reading;
+
+/// <summary>Decodes the images behind the model's textures, each image once, in parallel when allowed.</summary>
+internal static class TextureDecoding
+{
+    /// <summary>Decodes every texture's image; throws <see cref="ImportException"/> for one that does not decode.</summary>
+    public static List<DecodedTexture> Decode(ModelRoot model, GlbDecodeSettings settings)
+    {
+        var textures = model.LogicalTextures;
+        var imageOf = new int[textures.Count];
+        var images = new Dictionary<int, (int Width, int Height, byte[] Pixels)>();
+        for (var t = 0; t < textures.Count; t++)
+        {
+            var image = textures[t].PrimaryImage
+                ?? throw new ImportException($"Texture {t} has no image.");
+            imageOf[t] = image.LogicalIndex;
+            images[image.LogicalIndex] = default;
+        }
+        var keys = images.Keys.ToArray();
+        var results = new (int Width, int Height, byte[] Pixels)[keys.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        try
+        {
+            Parallel.For(0, keys.Length, options, i => results[i] = DecodeImage(model.LogicalImages[keys[i]], settings));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.FirstOrDefault() is ImportException first)
+        {
+            throw first;
+        }
+        for (var i = 0; i < keys.Length; i++)
+        {
+            images[keys[i]] = results[i];
+        }
+        var decoded = new List<DecodedTexture>(textures.Count);
+        for (var t = 0; t < textures.Count; t++)
+        {
+            var image = images[imageOf[t]];
+            var name = textures[t].Name;
+            if (string.IsNullOrEmpty(name))
+            {
+                name = model.LogicalImages[imageOf[t]].Name;
+            }
+            decoded.Add(new DecodedTexture
+            {
+                Index = t,
+                Name = string.IsNullOrEmpty(name) ? $"Texture {t}" : name,
+                Image = imageOf[t],
+                Width = image.Width,
+                Height = image.Height,
+                Pixels = image.Pixels,
+            });
+        }
+        return decoded;
+    }
+
+    private static (int, int, byte[]) DecodeImage(Image image, GlbDecodeSettings settings)
+    {
+        var where = $"Image {image.LogicalIndex}";
+        ReadOnlyMemory<byte> data;
+        try
+        {
+            data = image.Content.Content;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new ImportException($"{where} could not be read: {e.Message}", e);
+        }
+        var header = ImageHeader.Read(data.Span)
+            ?? throw new ImportException($"{where} is neither PNG nor JPEG ({data.Length} bytes), so it cannot be decoded.");
+        var limit = settings.MaxImageDimension;
+        if (header.Width > limit || header.Height > limit)
+        {
+            throw new ImportException($"{where} is a {header.Format} of {header.Width}x{header.Height} pixels, larger than the limit of {limit}x{limit}.");
+        }
+        (int Width, int Height, byte[] Pixels) result;
+        try
+        {
+            result = settings.ImageDecoder.Decode(data.Span);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new ImportException($"{where} ({header.Format}, {data.Length} bytes) does not decode: {e.Message}", e);
+        }
+        if (result.Width <= 0 || result.Height <= 0 || result.Width > limit || result.Height > limit
+            || result.Pixels is null || result.Pixels.Length != (long)result.Width * result.Height * 4)
+        {
+            throw new ImportException($"{where} ({header.Format}) decoded to an invalid image of {result.Width}x{result.Height}.");
+        }
+        return result;
+    }
+}

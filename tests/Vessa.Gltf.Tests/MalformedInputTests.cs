@@ -1,0 +1,64 @@
+using System.Buffers.Binary;
+using System.Text;
+using System.Text.Json.Nodes;
+using Vessa.Gltf.Reading;
+
+namespace Vessa.Gltf.Tests;
+
+public class MalformedInputTests
+{
+    /// <summary>Each case: a name, the bytes of a broken file, and a fragment the error message must hold.</summary>
+    public static TheoryData<string, Func<byte[]>, string> Cases => new()
+    {
+        { "zero-length file", () => [], "empty" },
+        { "shorter than a header", () => [0x67, 0x6C, 0x54], "too short" },
+        { "truncated file", () => TestModels.Duck()[..5000], "truncated" },
+        { "wrong magic", () => Patch(TestModels.Duck(), 0, 0x12345678), "magic" },
+        { "text glTF", () => Encoding.UTF8.GetBytes("{\"asset\":{\"version\":\"2.0\"}}"), "text glTF" },
+        { "container version 1", () => Patch(TestModels.Duck(), 4, 1), "version 1" },
+        { "huge declared chunk length", () => Patch(TestModels.Duck(), 12, 0xFFFFFFF0), "declares 4294967280 bytes" },
+        { "broken JSON", () => GlbFixture.Pack(Encoding.UTF8.GetBytes("{\"asset\": {\"version\": \"2.0\"},"), null), "not valid JSON" },
+        { "JSON nested without end", () => GlbFixture.Pack(Encoding.UTF8.GetBytes(new string('[', 100_000)), null), "not valid JSON" },
+        { "no asset", () => GlbFixture.Pack(JsonNode.Parse("{\"meshes\":[]}")!, null), "\"asset\"" },
+        { "index beyond vertex count", () => Triangle(indices: [0, 1, 7]), "index 7 at position 2, beyond its 3 vertices" },
+        { "Draco-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
+        { "meshopt-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("EXT_meshopt_compression")), "EXT_meshopt_compression" },
+        { "missing external buffer", () => Duck((json, _) => json["buffers"]![0]!["uri"] = "Duck0.bin"), "external file 'Duck0.bin'" },
+        { "missing binary chunk", () => GlbFixture.Pack(GlbFixture.Unpack(TestModels.Duck()).Json, null), "has no data" },
+        { "buffer longer than its chunk", () => Duck((json, _) => json["buffers"]![0]!["byteLength"] = 200_000), "declares 200000 bytes but its data holds only 141488" },
+        { "buffer view beyond buffer", () => Duck((json, _) => json["bufferViews"]![4]!["byteLength"] = 50_000), "Buffer view 4" },
+        { "accessor beyond buffer view", () => Duck((json, _) => json["accessors"]![1]!["count"] = 100_000), "Accessor 1 needs bytes 0 to 1200000 of buffer view 1" },
+        { "accessor pointing nowhere", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
+        { "attribute counts differ", () => Duck((json, _) => json["accessors"]![2]!["count"] = 10), "2399 positions but 10 values of TEXCOORD_0" },
+        { "no positions", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },
+        { "node cycle", () => Duck((json, _) => json["nodes"]![0]!["children"] = new JsonArray(3)), "cycle" },
+        { "node with two parents", () => Duck((json, _) => json["nodes"]![3]!["children"] = new JsonArray(2, 0)), "child of both" },
+        { "texture that does not decode", () => Duck((_, bin) => bin.AsSpan(102040 + 40, 30000).Fill(0x5A)), "Image 0 (PNG, 39448 bytes) does not decode" },
+        { "image of absurd size", () => Duck((_, bin) => BinaryPrimitives.WriteUInt32BigEndian(bin.AsSpan(102040 + 16), 200_000)), "200000x512 pixels, larger than the limit" },
+        { "image neither PNG nor JPEG", () => Duck((_, bin) => bin.AsSpan(102040, 16).Clear()), "neither PNG nor JPEG" },
+        { "texture without image", () => Duck((json, _) => json["textures"]![0]!["source"] = 5), "refers to image 5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Broken_files_give_an_import_error_naming_the_problem(string name, Func<byte[]> file, string fragment)
+    {
+        var bytes = file();
+        var error = Assert.Throws<ImportException>(() => GlbDecoder.Decode(bytes));
+        Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: \"{error.Message}\" lacks \"{fragment}\"");
+    }
+
+    private static byte[] Patch(byte[] file, int offset, uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(offset), value);
+        return file;
+    }
+
+    private static byte[] Duck(Action<JsonObject, byte[]> change) => GlbFixture.MutateDuck(change);
+
+    private static byte[] Triangle(ushort[] indices)
+    {
+        var (json, bin) = GlbFixture.Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], indices);
+        return GlbFixture.Pack(json, bin);
+    }
+}
