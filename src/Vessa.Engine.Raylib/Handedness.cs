@@ -7,9 +7,10 @@ namespace Vessa.Engine.Raylib;
 /// right-handed one: z is negated. Everything the backend hands to raylib passes through here.
 /// </summary>
 /// <remarks>
-/// Negating z is a mirror, so a triangle that winds clockwise in the engine winds counter-clockwise
-/// in raylib, which is exactly OpenGL's default front face: meshes upload their indices unchanged.
-/// Matrices also change layout: System.Numerics multiplies row vectors (translation in M41..M43),
+/// The camera is mirrored with the scene, so the image is the same and a front face still winds
+/// clockwise on screen; OpenGL's front faces wind counter-clockwise, so every triangle is uploaded
+/// with its last two corners swapped (<see cref="Triangle"/>). Normals and light directions are
+/// mirrored like positions, so lighting is unchanged. Matrices also change layout: System.Numerics multiplies row vectors (translation in M41..M43),
 /// raylib column vectors (translation in M14..M34), so a matrix is transposed on the way.
 /// </remarks>
 public static class Handedness
@@ -19,6 +20,9 @@ public static class Handedness
 
     /// <summary>Gets the sign that turns cross(normal, tangent) into the bitangent after the mirror.</summary>
     public const float BitangentSign = -1f;
+
+    /// <summary>Gets the corners of an engine triangle in the order raylib's front faces wind.</summary>
+    public static (int A, int B, int C) Triangle(int a, int b, int c) => (a, c, b);
 
     /// <summary>Gets a point or direction of the engine's world in raylib's world.</summary>
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);

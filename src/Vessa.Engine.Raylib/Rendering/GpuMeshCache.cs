@@ -134,9 +134,10 @@ internal sealed class GpuMeshCache : IDisposable
             {
                 if (Valid(indices[i], vertexCount) && Valid(indices[i + 1], vertexCount) && Valid(indices[i + 2], vertexCount))
                 {
-                    rl.Indices[t++] = (ushort)indices[i];
-                    rl.Indices[t++] = (ushort)indices[i + 1];
-                    rl.Indices[t++] = (ushort)indices[i + 2];
+                    var (a, b, c) = Handedness.Triangle(indices[i], indices[i + 1], indices[i + 2]);
+                    rl.Indices[t++] = (ushort)a;
+                    rl.Indices[t++] = (ushort)b;
+                    rl.Indices[t++] = (ushort)c;
                 }
             }
         }
@@ -147,10 +148,10 @@ internal sealed class GpuMeshCache : IDisposable
             {
                 if (Valid(indices[i], vertexCount) && Valid(indices[i + 1], vertexCount) && Valid(indices[i + 2], vertexCount))
                 {
-                    for (int k = 0; k < 3; k++)
-                    {
-                        WriteVertex(ref rl, o++, mesh, normals, indices[i + k], hasTangents, hasColors);
-                    }
+                    var (a, b, c) = Handedness.Triangle(indices[i], indices[i + 1], indices[i + 2]);
+                    WriteVertex(ref rl, o++, mesh, normals, a, hasTangents, hasColors);
+                    WriteVertex(ref rl, o++, mesh, normals, b, hasTangents, hasColors);
+                    WriteVertex(ref rl, o++, mesh, normals, c, hasTangents, hasColors);
                 }
             }
         }

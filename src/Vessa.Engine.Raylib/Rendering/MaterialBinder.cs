@@ -57,7 +57,7 @@ internal sealed class MaterialBinder
         ApplyState(material, program);
     }
 
-    private void BindLit(EngineMaterial material, GpuProgram program, ref RlMaterial rl, SceneLighting lights, Vector3 eye)
+    private unsafe void BindLit(EngineMaterial material, GpuProgram program, ref RlMaterial rl, SceneLighting lights, Vector3 eye)
     {
         var bump = material.GetTexture("_BumpMap");
         if (bump is not null)
