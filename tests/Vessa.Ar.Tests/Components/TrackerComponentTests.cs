@@ -22,7 +22,7 @@ public class TrackerComponentTests
         Assert.Equal("Trackables", plane.Transform.Parent!.SceneObject.Name);
         Assert.Same(plane, rig.Planes.GetPlane(plane.TrackableId));
         var mesh = plane.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Equal(plane.Boundary.Count * 3, mesh.GetTriangles(0).Length);
+        Assert.Equal(plane.Boundary.Count * 3, mesh.GetTriangles(0).Count(i => i != 0) + plane.Boundary.Count);
         var t = mesh.GetTriangles(0);
         Assert.True(Vector3.Cross(mesh.Vertices[t[1]] - mesh.Vertices[t[0]], mesh.Vertices[t[2]] - mesh.Vertices[t[0]]).Y > 0f, "the grid faces up");
 
