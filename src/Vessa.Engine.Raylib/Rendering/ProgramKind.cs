@@ -17,7 +17,4 @@ internal enum ProgramKind
 
     /// <summary>One direction of the Gaussian blur (image passes).</summary>
     Blur,
-
-    /// <summary>UI images with radial fill.</summary>
-    Ui,
 }

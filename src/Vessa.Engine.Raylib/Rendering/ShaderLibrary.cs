@@ -108,10 +108,6 @@ internal sealed class ShaderLibrary : IDisposable
         EngineShaders.Outline => (ProgramKind.Outline, "outline.vs.glsl", "outline.fs.glsl"),
         EngineShaders.BlobShadow => (ProgramKind.Blob, "standard.vs.glsl", "blob.fs.glsl"),
         EngineShaders.Blur => (ProgramKind.Blur, null, "blur.fs.glsl"),
-        UiProgramName => (ProgramKind.Ui, null, "ui.fs.glsl"),
         _ => (ProgramKind.Unlit, null, null),
     };
-
-    /// <summary>The internal name of the UI image program.</summary>
-    internal const string UiProgramName = "vessa-internal/ui";
 }
