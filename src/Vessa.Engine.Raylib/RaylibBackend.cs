@@ -1,5 +1,7 @@
 using Raylib_cs;
+using Vessa.Engine.Audio;
 using Vessa.Engine.Input;
+using Vessa.Engine.Raylib.Audio;
 using Vessa.Engine.Raylib.Input;
 using Vessa.Engine.Raylib.Rendering;
 using Vessa.Engine.Raylib.Ui;
@@ -27,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly UiPass ui;
     private readonly HelpOverlay help;
     private readonly RaylibInput input;
+    private RaylibAudioBackend? audio;
     private bool disposed;
     private int screenshotCount;
 
@@ -40,6 +43,9 @@ public sealed class RaylibBackend : IDisposable
         help = new HelpOverlay(fonts);
         input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
     }
+
+    /// <summary>Gets whether sound goes to a device.</summary>
+    public bool HasSound => audio is not null;
 
     /// <summary>Gets the fingers the mouse simulates.</summary>
     public TwoFingerMouse Fingers => input.Fingers;
@@ -64,6 +70,16 @@ public sealed class RaylibBackend : IDisposable
         world.AddSystem(FramePhase.Render, backend.Render);
         world.AddSystem(FramePhase.FrameEnd, _ => backend.meshes.EndFrame());
         world.SetService(backend);
+        backend.audio = RaylibAudioBackend.TryOpen();
+        if (backend.audio is not null)
+        {
+            AudioSystem.Of(world).Backend = backend.audio;
+        }
+        else
+        {
+            // The engine's null backend keeps every clock running, so nothing else notices.
+            world.Log.Info("No sound device found; running without sound.");
+        }
         return backend;
     }
 
@@ -78,6 +94,11 @@ public sealed class RaylibBackend : IDisposable
         }
         disposed = true;
         InputState.Of(world).RemoveSource(input);
+        if (audio is not null)
+        {
+            AudioSystem.Of(world).Backend = null!;
+            audio.Dispose();
+        }
         scene.Dispose();
         ui.Dispose();
         meshPass.Dispose();

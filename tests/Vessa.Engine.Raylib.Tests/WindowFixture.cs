@@ -39,7 +39,8 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="world"/> in the window and reads back the last one.</summary>
-    public EngineTexture Render(World world, int frames = 1)
+    /// <remarks>With VESSA_TEST_SHOTS set to a folder, the frame is also saved there as <paramref name="name"/>.png for a person to look at.</remarks>
+    public EngineTexture Render(World world, int frames = 1, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
         EngineTexture? shot = null;
         for (int i = 0; i < frames; i++)
@@ -51,6 +52,11 @@ public sealed class WindowFixture : IDisposable
                 shot = Window.Capture();
             }
             Window.EndFrame();
+        }
+        string? folder = Environment.GetEnvironmentVariable("VESSA_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            PngWriter.TryWrite(shot!, Path.Combine(folder, $"{name}-{shot!.Width}x{shot.Height}.png"), out _);
         }
         return shot!;
     }
