@@ -6,6 +6,7 @@ using Vessa.Engine.Raylib.Input;
 using Vessa.Engine.Raylib.Rendering;
 using Vessa.Engine.Raylib.Ui;
 using Vessa.Engine.Raylib.Window;
+using Vessa.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Vessa.Engine.Raylib;
@@ -25,7 +26,8 @@ public sealed class RaylibBackend : IDisposable
     private readonly RenderTargets targets = new();
     private readonly FontCache fonts = new();
     private readonly MeshPass meshPass;
-    private readonly SceneRenderer scene;
+    private readonly ImagePass images;
+    private readonly RaylibRenderBackend renderer;
     private readonly UiPass ui;
     private readonly HelpOverlay help;
     private readonly RaylibInput input;
@@ -38,7 +40,8 @@ public sealed class RaylibBackend : IDisposable
         this.world = world;
         this.window = window;
         meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
-        scene = new SceneRenderer(meshPass);
+        images = new ImagePass(shaders, targets);
+        renderer = new RaylibRenderBackend(world, meshPass, images, targets, () => (window.Width, window.Height));
         ui = new UiPass(textures, fonts);
         help = new HelpOverlay(fonts);
         input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
@@ -67,6 +70,8 @@ public sealed class RaylibBackend : IDisposable
         // Registered before the input state's own poll, so layout and touches see this frame's window size.
         world.AddSystem(FramePhase.PollInput, backend.BeginFrame);
         InputState.Of(world).AddSource(backend.input);
+        // The cameras render at the render step first (the registry's own system); canvases and help go over them.
+        RenderRegistry.Of(world).Backend = backend.renderer;
         world.AddSystem(FramePhase.Render, backend.Render);
         world.AddSystem(FramePhase.FrameEnd, _ => backend.meshes.EndFrame());
         world.SetService(backend);
@@ -94,12 +99,16 @@ public sealed class RaylibBackend : IDisposable
         }
         disposed = true;
         InputState.Of(world).RemoveSource(input);
+        if (ReferenceEquals(RenderRegistry.Of(world).Backend, renderer))
+        {
+            RenderRegistry.Of(world).Backend = null;
+        }
         if (audio is not null)
         {
             AudioSystem.Of(world).Backend = null!;
             audio.Dispose();
         }
-        scene.Dispose();
+        images.Dispose();
         ui.Dispose();
         meshPass.Dispose();
         meshes.Dispose();
@@ -130,7 +139,6 @@ public sealed class RaylibBackend : IDisposable
             return;
         }
         int width = window.Width, height = window.Height;
-        scene.Render(w, width, height);
         ui.Draw(w, width, height);
         help.Draw(width, height, input.Fingers);
         if (RL.IsKeyPressed(KeyboardKey.F12))

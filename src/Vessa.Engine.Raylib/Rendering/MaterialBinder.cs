@@ -28,14 +28,14 @@ internal sealed class MaterialBinder
     public unsafe void Bind(EngineMaterial material, GpuProgram program, ref RlMaterial rl, SceneLighting lights, Vector3 eye)
     {
         rl.Shader = program.Shader;
-        Vector4 color = program.IsFallback ? MagentaColor : material.GetColor("_Color").ToVector4();
+        Vector4 color = program.IsFallback ? MagentaColor : ColorOf(material, "_Color", Color.White).ToVector4();
         rl.Maps[0].Color = ToRl(color);
-        var main = material.GetTexture("_MainTex");
+        var main = TextureOf(material, "_MainTex");
         bool flip = false;
         rl.Maps[0].Texture = program.IsFallback ? GpuTextureCache.White : TextureFor(main, out flip);
         rl.Maps[1].Texture = default;
         program.Set("flipTexY", flip ? 1 : 0);
-        float estimation = material.HasProperty("_GlobalLightEstimation") ? material.GetFloat("_GlobalLightEstimation") : 1f;
+        float estimation = FloatOf(material, "_GlobalLightEstimation", 1f);
         program.Set("lightEstimation", estimation);
 
         switch (program.Kind)
@@ -44,13 +44,13 @@ internal sealed class MaterialBinder
                 BindLit(material, program, ref rl, lights, eye);
                 break;
             case ProgramKind.Outline:
-                var outline = material.GetColor("_OutlineColor").ToVector4();
+                var outline = ColorOf(material, "_OutlineColor", Color.White).ToVector4();
                 outline.W *= color.W;
                 program.Set("outlineColor", outline);
-                program.Set("outlineWidth", material.GetFloat("_OutlineWidth"));
+                program.Set("outlineWidth", FloatOf(material, "_OutlineWidth", 0.01f));
                 break;
             case ProgramKind.Blob:
-                program.Set("softness", material.HasProperty("_Softness") ? material.GetFloat("_Softness") : 0.5f);
+                program.Set("softness", FloatOf(material, "_Softness", 0.5f));
                 program.Set("useTexture", main is null ? 0 : 1);
                 break;
         }
@@ -59,21 +59,21 @@ internal sealed class MaterialBinder
 
     private unsafe void BindLit(EngineMaterial material, GpuProgram program, ref RlMaterial rl, SceneLighting lights, Vector3 eye)
     {
-        var bump = material.GetTexture("_BumpMap");
+        var bump = TextureOf(material, "_BumpMap");
         if (bump is not null)
         {
             rl.Maps[1].Texture = TextureFor(bump, out _);
         }
         program.Set("useNormalMap", bump is null ? 0 : 1);
-        program.Set("bumpScale", material.HasProperty("_BumpScale") ? material.GetFloat("_BumpScale") : 1f);
+        program.Set("bumpScale", FloatOf(material, "_BumpScale", 1f));
         program.Set("bitangentSign", Handedness.BitangentSign);
         program.Set("ambientColor", lights.Ambient);
         program.Set("viewPos", eye);
-        program.Set("glossiness", material.GetFloat("_Glossiness"));
-        program.Set("metallic", material.GetFloat("_Metallic"));
-        var emission = material.IsKeywordEnabled("_EMISSION") ? material.GetColor("_EmissionColor") : Color.Black;
+        program.Set("glossiness", FloatOf(material, "_Glossiness", 0.5f));
+        program.Set("metallic", FloatOf(material, "_Metallic", 0f));
+        var emission = material.IsKeywordEnabled("_EMISSION") ? ColorOf(material, "_EmissionColor", Color.Black) : Color.Black;
         program.Set("emissionColor", new Vector3(emission.R, emission.G, emission.B));
-        program.Set("alphaCutoff", (int)material.GetFloat("_Mode") == 1 ? material.GetFloat("_Cutoff") : -1f);
+        program.Set("alphaCutoff", (int)FloatOf(material, "_Mode", 0f) == 1 ? FloatOf(material, "_Cutoff", 0.5f) : -1f);
         program.Set("lightCount", lights.Count);
         program.Set("lightVector", lights.Vectors, SceneLighting.MaxLights);
         program.Set("lightColor", lights.Colors, SceneLighting.MaxLights);
@@ -93,8 +93,8 @@ internal sealed class MaterialBinder
     private static void ApplyState(EngineMaterial material, GpuProgram program)
     {
         Rlgl.DrawRenderBatchActive();
-        float src = material.HasProperty("_SrcBlend") ? material.GetFloat("_SrcBlend") : 1f;
-        float dst = material.HasProperty("_DstBlend") ? material.GetFloat("_DstBlend") : 0f;
+        float src = FloatOf(material, "_SrcBlend", 1f);
+        float dst = FloatOf(material, "_DstBlend", 0f);
         if (program.Kind == ProgramKind.Outline)
         {
             // The outline fades through its colour's alpha, so it always blends.
@@ -104,7 +104,7 @@ internal sealed class MaterialBinder
         Rlgl.SetBlendFactors(GlBlend.Factor(src), GlBlend.Factor(dst), GlBlend.FuncAdd);
         Rlgl.SetBlendMode(BlendMode.Custom);
 
-        var cull = material.HasProperty("_Cull") ? (CullMode)(int)material.GetFloat("_Cull") : CullMode.Back;
+        var cull = (CullMode)(int)FloatOf(material, "_Cull", 2f);
         switch (cull)
         {
             case CullMode.Off:
@@ -119,7 +119,7 @@ internal sealed class MaterialBinder
                 Rlgl.SetCullFace(1);
                 break;
         }
-        bool zwrite = !material.HasProperty("_ZWrite") || material.GetFloat("_ZWrite") != 0f;
+        bool zwrite = FloatOf(material, "_ZWrite", 1f) != 0f;
         if (zwrite)
         {
             Rlgl.EnableDepthMask();
@@ -129,6 +129,13 @@ internal sealed class MaterialBinder
             Rlgl.DisableDepthMask();
         }
     }
+
+    // Reading a property a material lacks is an error in the engine's log; the renderer only reads what is there.
+    internal static float FloatOf(EngineMaterial m, string name, float fallback) => m.HasProperty(name) ? m.GetFloat(name) : fallback;
+
+    internal static Color ColorOf(EngineMaterial m, string name, Color fallback) => m.HasProperty(name) ? m.GetColor(name) : fallback;
+
+    internal static Vessa.Engine.Rendering.Texture2D? TextureOf(EngineMaterial m, string name) => m.HasProperty(name) ? m.GetTexture(name) : null;
 
     internal static Raylib_cs.Color ToRl(Vector4 c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.X * 255f), 0, 255),
