@@ -48,7 +48,7 @@ public static class RoomTextures
         {
             return new Vector3(0.25f, 0.17f, 0.1f);
         }
-        float tone = 0.85f + 0.3f * SeededRandom.Hash01(seed ^ (ulong)(column * 7919 + row * 104729 + 17));
+        float tone = 0.85f + 0.3f * ArRandom.Hash01(seed ^ (ulong)(column * 7919 + row * 104729 + 17));
         var oak = Grain(seed, u, v, new Vector3(0.72f, 0.55f, 0.36f), 0.12f);
         return oak * tone;
     }
@@ -79,7 +79,7 @@ public static class RoomTextures
 
     private static Vector3 Palette(ulong seed, int index)
     {
-        float h = SeededRandom.Hash01(seed * 31UL + (ulong)index);
+        float h = ArRandom.Hash01(seed * 31UL + (ulong)index);
         return index == 1
             ? new Vector3(0.5f + 0.2f * h, 0.12f + 0.1f * h, 0.1f + 0.05f * h)
             : new Vector3(0.12f, 0.2f + 0.1f * h, 0.35f + 0.2f * h);
@@ -95,7 +95,7 @@ public static class RoomTextures
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
         float fx = x - ix, fy = y - iy;
-        float Corner(int cx, int cy) => SeededRandom.Hash01(seed ^ ((ulong)(uint)cx << 32 | (uint)cy));
+        float Corner(int cx, int cy) => ArRandom.Hash01(seed ^ ((ulong)(uint)cx << 32 | (uint)cy));
         float top = Lerp(Corner(ix, iy), Corner(ix + 1, iy), fx);
         float bottom = Lerp(Corner(ix, iy + 1), Corner(ix + 1, iy + 1), fx);
         return Lerp(top, bottom, fy) * 2f - 1f;

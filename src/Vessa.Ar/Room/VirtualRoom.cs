@@ -42,7 +42,7 @@ public sealed class VirtualRoom
     }
 
     /// <summary>Creates the furnished room, taking its seeds from the generator.</summary>
-    public static VirtualRoom Create(SeededRandom random)
+    public static VirtualRoom Create(ArRandom random)
     {
         var list = new List<RoomSurface>();
         var b = new Builder(list);

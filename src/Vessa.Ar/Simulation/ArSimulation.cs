@@ -20,7 +20,7 @@ public sealed class ArSimulation
     public ArSimulation(ArSimulationOptions? options = null)
     {
         Options = options ?? new ArSimulationOptions();
-        Random = new SeededRandom(Options.Seed);
+        Random = new ArRandom(Options.Seed);
         Room = VirtualRoom.Create(Random);
         Room.LightLevel = Options.LightLevel;
         cloudId = new TrackableId(Random.NextULong() | 1UL, 0x100UL);
@@ -34,7 +34,7 @@ public sealed class ArSimulation
     public ArSimulationOptions Options { get; }
 
     /// <summary>Gets the session's one random generator.</summary>
-    public SeededRandom Random { get; }
+    public ArRandom Random { get; }
 
     /// <summary>Gets the room being tracked.</summary>
     public VirtualRoom Room { get; }
