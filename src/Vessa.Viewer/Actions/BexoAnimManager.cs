@@ -11,14 +11,25 @@ public partial class BexoAnimManager : Behaviour
 {
     private const float PauseDuration = float.MaxValue;
 
-    /// <summary>Gets the queue of every transform; the first action of a list is the current one.</summary>
+    /// <summary>
+    /// Gets the queue of every transform; the first action of a list is the current one. Change it
+    /// through the operations below, which the frame loop keeps track of.
+    /// </summary>
     public Dictionary<Transform, List<BexoAction>> Actions = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>When set, the frame update of this instance does nothing.</summary>
     public bool paused;
 
-    // Snapshot of the keys taken at the start of each frame, kept so the loop allocates nothing.
+    // Snapshot of the map taken at the start of each frame, kept so the loop allocates nothing.
     private readonly List<Transform> Keys = new();
+    private readonly List<List<BexoAction>> KeyQueues = new();
+
+    // Bumped whenever a queue comes or goes; the snapshot is retaken when it moved.
+    private int structureVersion;
+    private int snapshotVersion = -1;
+
+    // Bumped whenever a queue leaves the map other than through the frame loop's own step for it.
+    private int clearVersion;
 
     /// <summary>Gets or sets whether actions advance by the unscaled frame time.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -152,7 +163,7 @@ public partial class BexoAnimManager : Behaviour
     {
         if (t is not null)
         {
-            Actions.Remove(t);
+            RemoveQueue(t, fromOutside: true);
         }
     }
 
@@ -166,7 +177,12 @@ public partial class BexoAnimManager : Behaviour
     }
 
     /// <summary>Removes every queue; nothing is stopped.</summary>
-    public void ClearAllActions() => Actions.Clear();
+    public void ClearAllActions()
+    {
+        Actions.Clear();
+        structureVersion++;
+        clearVersion++;
+    }
 
     /// <summary>Forgets the shared instance and removes every queue of this one.</summary>
     public void Cleanup()
@@ -199,6 +215,7 @@ public partial class BexoAnimManager : Behaviour
         {
             queue = new List<BexoAction>();
             Actions.Add(t, queue);
+            structureVersion++;
         }
         return queue;
     }
