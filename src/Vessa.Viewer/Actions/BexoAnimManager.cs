@@ -1,4 +1,5 @@
 using Vessa.Engine;
+using Vessa.Viewer.Frame;
 
 namespace Vessa.Viewer.Actions;
 
@@ -50,10 +51,10 @@ public partial class BexoAnimManager : Behaviour
             var host = new SceneObject("AnimManager");
             var created = host.AddComponent<BexoAnimManager>();
             slot.Instance = created;
-            var managers = SceneObject.Find("Managers");
+            var managers = Managers.Find();
             if (managers is not null)
             {
-                host.Transform.SetParent(managers.Transform, false);
+                host.Transform.SetParent(managers.Transform);
             }
             else
             {
