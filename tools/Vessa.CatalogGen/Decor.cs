@@ -25,7 +25,7 @@ internal static class Decor
         var flower = p.Part("Flower_1", Vector3.Zero, null,
             (stem, new ShapeBuilder().Cylinder(Vector3.Zero, 0.003f, 0.0025f, 0.11f, 8)),
             (petal, new ShapeBuilder().Sphere(new Vector3(0, 0.115f, 0), 0.012f, 12)));
-        var tilts = new[] { (0f, 0f), (0.17f, 0.0f), (-0.12f, 0.15f) };
+        var tilts = new[] { (0f, 0f), (0.32f, 0.08f), (-0.22f, -0.26f) };
         for (var i = 0; i < tilts.Length; i++)
         {
             var node = i == 0 ? flower : p.Instance($"Flower_{i + 1}", flower.Mesh, Vector3.Zero, null);

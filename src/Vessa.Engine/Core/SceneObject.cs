@@ -103,7 +103,7 @@ public sealed class SceneObject : EngineObject
         return AddComponentInstance((Component)Activator.CreateInstance(type)!);
     }
 
-    private Component AddComponentInstance(Component component)
+    internal Component AddComponentInstance(Component component)
     {
         if (IsDestroyed)
         {
@@ -116,6 +116,9 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Sets the active flag without any callback (clones are assembled inactive).</summary>
+    internal void SetActiveSelfSilently(bool value) => activeSelf = value;
 
     /// <summary>Gets the first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class

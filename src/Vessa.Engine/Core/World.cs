@@ -128,6 +128,7 @@ public sealed class World
             Clock.BeginFrame(Math.Max(0f, deltaSeconds));
             RunPhase(FramePhase.PollInput);
             MainThread.Drain();
+            Scenes.RunPendingOperations();
 
             int steps = FixedSteps.StepsFor(Clock.FrameDeltaTime, Clock.FixedDeltaTime);
             for (int i = 0; i < steps; i++)
@@ -176,6 +177,9 @@ public sealed class World
         }
         return done();
     }
+
+    /// <summary>Gets whether a frame is running (callbacks are on the stack).</summary>
+    internal bool IsStepping => stepping;
 
     internal void ComponentDestroyed(Component c) => ComponentRemoved?.Invoke(c);
 

@@ -9,6 +9,12 @@ public sealed class WorldOptions
     /// <summary>Gets or sets the stored-settings file (null: the user's configuration folder).</summary>
     public string? SettingsPath { get; set; }
 
+    /// <summary>Gets or sets whether stored settings are read from and written to their file (false: memory only, for tests).</summary>
+    public bool PersistSettings { get; set; } = true;
+
+    /// <summary>Gets or sets the device model name reported by <see cref="SystemInfo.DeviceModel"/> (null: the machine's own).</summary>
+    public string? DeviceModel { get; set; }
+
     /// <summary>Gets or sets the packaged resources folder (null: "Resources" beside the executable).</summary>
     public string? ResourcesPath { get; set; }
 

@@ -42,13 +42,15 @@ public sealed partial class SceneRegistry
             world.Log.Error($"Cannot make scene '{scene.Name}' active: it is not loaded.");
             return false;
         }
+        var previous = ActiveScene;
         ActiveScene = scene;
+        RaiseActiveSceneChanged(previous, scene);
         return true;
     }
 
     internal void MoveToPersistent(SceneObject root)
     {
-        if (root.Scene == Persistent)
+        if (root.Scene == Persistent || root.IsDestroyed)
         {
             return;
         }

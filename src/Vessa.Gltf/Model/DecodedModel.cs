@@ -11,6 +11,9 @@ public sealed class DecodedModel
     /// <summary>Gets the root nodes of the default scene.</summary>
     public required IReadOnlyList<int> SceneRoots { get; init; }
 
+    /// <summary>Gets the root nodes of every scene of the file, indexed as in the file.</summary>
+    public IReadOnlyList<IReadOnlyList<int>> Scenes { get; init; } = [];
+
     /// <summary>Gets the meshes, indexed as in the file.</summary>
     public required IReadOnlyList<DecodedMesh> Meshes { get; init; }
 

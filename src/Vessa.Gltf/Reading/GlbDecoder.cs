@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using Vessa.Gltf.Model;
 
@@ -19,11 +20,11 @@ public static class GlbDecoder
     {
         settings ??= new GlbDecodeSettings();
         var container = GlbContainer.Parse(file);
-        var (used, required) = StructureCheck.Run(container);
+        var (used, required, undeclared) = StructureCheck.Run(container);
         try
         {
-            var model = Parse(file[..container.Length]);
-            return Build(model, settings, used, required, container.Length);
+            var model = Parse(file[..container.Length], undeclared);
+            return Build(model, settings, used, required, undeclared, container.Length);
         }
         catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
         {
@@ -31,15 +32,37 @@ public static class GlbDecoder
         }
     }
 
-    private static ModelRoot Parse(ReadOnlyMemory<byte> file)
+    private static ModelRoot Parse(ReadOnlyMemory<byte> file, List<string> undeclared)
     {
         var segment = MemoryMarshal.TryGetArray(file, out var array) ? array : new ArraySegment<byte>(file.ToArray());
-        return ModelRoot.ParseGLB(segment, ReaderSettings);
+        if (undeclared.Count == 0)
+        {
+            return ModelRoot.ParseGLB(segment, ReaderSettings);
+        }
+        // The reader refuses extensions missing from extensionsUsed even with validation skipped; many
+        // exporters forget that list, so it is completed here rather than the model refused.
+        var settings = new ReadSettings
+        {
+            Validation = SharpGLTF.Validation.ValidationMode.Skip,
+            JsonPreprocessor = json =>
+            {
+                var root = JsonNode.Parse(json)!.AsObject();
+                var list = root["extensionsUsed"] as JsonArray ?? [];
+                root["extensionsUsed"] = list;
+                foreach (var name in undeclared)
+                {
+                    list.Add(name);
+                }
+                return root.ToJsonString();
+            },
+        };
+        return ModelRoot.ParseGLB(segment, settings);
     }
 
-    private static DecodedModel Build(ModelRoot model, GlbDecodeSettings settings, List<string> used, List<string> required, long length)
+    private static DecodedModel Build(
+        ModelRoot model, GlbDecodeSettings settings, List<string> used, List<string> required, List<string> undeclared, long length)
     {
-        var warnings = new List<string>();
+        var warnings = undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
         var meshes = new DecodedMesh[model.LogicalMeshes.Count];
         List<DecodedTexture> textures = [];
         var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
@@ -69,6 +92,7 @@ public static class GlbDecoder
         {
             Nodes = nodes,
             SceneRoots = roots,
+            Scenes = model.LogicalScenes.Select(s => (IReadOnlyList<int>)s.VisualChildren.Select(n => n.LogicalIndex).ToList()).ToList(),
             Meshes = meshes,
             Materials = materials,
             Textures = textures,

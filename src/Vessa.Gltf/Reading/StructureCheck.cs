@@ -16,7 +16,7 @@ internal static partial class StructureCheck
         new HashSet<string>(StringComparer.Ordinal) { "KHR_materials_unlit", "KHR_mesh_quantization" };
 
     /// <summary>Checks the model; returns the extensions it declares as used and as required.</summary>
-    public static (List<string> Used, List<string> Required) Run(GlbContainer glb)
+    public static (List<string> Used, List<string> Required, List<string> Undeclared) Run(GlbContainer glb)
     {
         JsonDocument document;
         try
@@ -59,7 +59,36 @@ internal static partial class StructureCheck
             CheckMaterials(root);
             CheckMeshes(root, accessorCounts);
             CheckNodesAndScenes(root);
-            return (used, required);
+            var found = new HashSet<string>(StringComparer.Ordinal);
+            CollectExtensions(root, found);
+            found.ExceptWith(used);
+            return (used, required, [.. found.Order(StringComparer.Ordinal)]);
+        }
+    }
+
+    /// <summary>Gets the names of every "extensions" object in the document (depth is capped by the parser).</summary>
+    private static void CollectExtensions(JsonElement element, HashSet<string> found)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in element.EnumerateObject())
+            {
+                if (property.NameEquals("extensions") && property.Value.ValueKind == JsonValueKind.Object)
+                {
+                    foreach (var extension in property.Value.EnumerateObject())
+                    {
+                        found.Add(extension.Name);
+                    }
+                }
+                CollectExtensions(property.Value, found);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in element.EnumerateArray())
+            {
+                CollectExtensions(item, found);
+            }
         }
     }
 

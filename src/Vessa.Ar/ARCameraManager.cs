@@ -1,0 +1,34 @@
+using Vessa.Ar.Simulation;
+using Vessa.Engine;
+
+namespace Vessa.Ar;
+
+/// <summary>The AR camera's frame source: while enabled and the session runs, it raises one event per frame with the light estimate.</summary>
+public sealed class ARCameraManager : Behaviour, IArSystemListener
+{
+    /// <summary>Raised on the main thread for every camera frame.</summary>
+    public event Action<ARCameraFrameEventArgs>? FrameReceived;
+
+    /// <summary>Gets or sets which light-estimate values the frames carry.</summary>
+    public LightEstimationModes RequestedLightEstimation
+    {
+        get => ArSessionSystem.Of(World).Simulation.Light.Modes;
+        set => ArSessionSystem.Of(World).Simulation.Light.Modes = value;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => ArSessionSystem.Of(World).Register(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => ArSessionSystem.Of(World).Unregister(this);
+
+    void IArSystemListener.Sync(ArSimulation simulation)
+    {
+        if (!IsActiveAndEnabled || !simulation.Session.IsRunning)
+        {
+            return;
+        }
+        long timestamp = (long)(simulation.Time * 1e9);
+        FrameReceived?.Invoke(new ARCameraFrameEventArgs(ARLightEstimationData.From(simulation.LightEstimate), timestamp));
+    }
+}

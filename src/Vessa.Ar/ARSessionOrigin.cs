@@ -1,0 +1,46 @@
+using Vessa.Engine;
+
+namespace Vessa.Ar;
+
+/// <summary>The origin of the session's world space; trackables' scene objects are made under its "Trackables" child.</summary>
+public sealed class ARSessionOrigin : Behaviour
+{
+    private Transform? trackables;
+
+    /// <summary>Gets or sets the transform of the AR camera.</summary>
+    public Transform? Camera { get; set; }
+
+    /// <summary>Gets the parent of the trackables' scene objects, made on first use.</summary>
+    public Transform TrackablesParent
+    {
+        get
+        {
+            if (!Objects.Exists(trackables))
+            {
+                var made = new SceneObject("Trackables");
+                made.Transform.SetParent(Transform, worldPositionStays: false);
+                trackables = made.Transform;
+            }
+            return trackables!;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => ArSessionSystem.Of(World).Origin = this;
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        var system = ArSessionSystem.Of(World);
+        if (system.Origin == this)
+        {
+            system.Origin = null;
+        }
+    }
+
+    internal static Transform? ParentFor(World world)
+    {
+        var origin = ArSessionSystem.Of(world).Origin;
+        return Objects.Exists(origin) ? origin!.TrackablesParent : null;
+    }
+}

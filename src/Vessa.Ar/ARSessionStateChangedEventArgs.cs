@@ -1,0 +1,4 @@
+namespace Vessa.Ar;
+
+/// <summary>The arguments of a session state change: the new state.</summary>
+public readonly record struct ARSessionStateChangedEventArgs(ARSessionState State);

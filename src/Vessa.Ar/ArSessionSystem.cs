@@ -1,0 +1,95 @@
+using Vessa.Ar.Simulation;
+using Vessa.Engine;
+
+namespace Vessa.Ar;
+
+/// <summary>
+/// The simulated AR framework of one world. At the start of each frame, before any update runs, it moves
+/// the device camera, steps the simulation and brings the AR components up to date, so every behaviour
+/// sees this frame's planes, points and light estimate whatever order the updates run in.
+/// </summary>
+public sealed class ArSessionSystem
+{
+    private readonly World world;
+    private readonly List<IArSystemListener> listeners = new();
+    private ArSimulationOptions options = new();
+    private ArSimulation? simulation;
+    private bool stepped;
+
+    private ArSessionSystem(World world)
+    {
+        this.world = world;
+        world.AddSystem(FramePhase.PollInput, _ => Tick());
+    }
+
+    /// <summary>Raised on the main thread with the new state whenever the session's state changes.</summary>
+    public event Action<ARSessionStateChangedEventArgs>? StateChanged;
+
+    /// <summary>Gets the system of the current world, creating it on first use.</summary>
+    public static ArSessionSystem Current => Of(World.Current);
+
+    /// <summary>Gets the simulation, creating it from the options on first use.</summary>
+    public ArSimulation Simulation => simulation ??= Create();
+
+    /// <summary>Gets the options the simulation is (or will be) made with.</summary>
+    public ArSimulationOptions Options => options;
+
+    /// <summary>Gets the session component that runs the simulation, or null.</summary>
+    public ARSession? Session { get; internal set; }
+
+    /// <summary>Gets the session origin, or null.</summary>
+    public ARSessionOrigin? Origin { get; internal set; }
+
+    /// <summary>Gets the driver that moves the device camera, or null.</summary>
+    public DeviceCameraDriver? CameraDriver { get; internal set; }
+
+    /// <summary>Gets the system of a world, creating it on first use.</summary>
+    public static ArSessionSystem Of(World world) => world.Service(static w => new ArSessionSystem(w));
+
+    /// <summary>Sets the options (seed, light, availability, ...) of the simulation; only before its first frame.</summary>
+    public void Configure(ArSimulationOptions newOptions)
+    {
+        if (stepped)
+        {
+            throw new InvalidOperationException("The AR simulation has already run; configure it before the first frame.");
+        }
+        options = newOptions;
+        simulation = null;
+    }
+
+    internal void Register(IArSystemListener listener)
+    {
+        if (!listeners.Contains(listener))
+        {
+            listeners.Add(listener);
+        }
+    }
+
+    internal void Unregister(IArSystemListener listener) => listeners.Remove(listener);
+
+    private ArSimulation Create()
+    {
+        var made = new ArSimulation(options);
+        made.Session.StateChanged += state => StateChanged?.Invoke(new ARSessionStateChangedEventArgs(state));
+        return made;
+    }
+
+    private void Tick()
+    {
+        if (!Objects.Exists(Session))
+        {
+            return;
+        }
+        var sim = Simulation;
+        stepped = true;
+        float deltaTime = world.Clock.UnscaledDeltaTime;
+        sim.Session.Running = Session!.IsActiveAndEnabled;
+        var pose = Objects.Exists(CameraDriver) ? CameraDriver!.Advance(deltaTime, sim) : sim.CameraPose;
+        sim.Step(deltaTime, pose);
+        // Listeners added by a handler during this loop join next frame.
+        for (int i = 0, count = listeners.Count; i < count && i < listeners.Count; i++)
+        {
+            listeners[i].Sync(sim);
+        }
+    }
+}

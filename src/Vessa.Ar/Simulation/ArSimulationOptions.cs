@@ -1,0 +1,20 @@
+namespace Vessa.Ar.Simulation;
+
+/// <summary>The settings of a simulated AR session.</summary>
+public sealed record ArSimulationOptions
+{
+    /// <summary>Gets the seed that fixes every random choice of the session.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Gets the room's light level at start, 0 to 1.</summary>
+    public float LightLevel { get; init; } = 1f;
+
+    /// <summary>Gets what AR support the simulated device has.</summary>
+    public ArAvailability Availability { get; init; } = ArAvailability.Supported;
+
+    /// <summary>Gets the camera's field of view and screen size.</summary>
+    public CameraIntrinsics Intrinsics { get; init; } = CameraIntrinsics.Default;
+
+    /// <summary>Gets the rays cast into the room per frame.</summary>
+    public int RaysPerFrame { get; init; } = 40;
+}

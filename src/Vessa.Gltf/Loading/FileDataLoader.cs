@@ -1,0 +1,35 @@
+namespace Vessa.Gltf.Loading;
+
+/// <summary>Reads models from a folder on disk (local files given on the command line, tests, benchmarks).</summary>
+public sealed class FileDataLoader : IDataLoader
+{
+    /// <summary>Creates a loader for names relative to <paramref name="directory"/>.</summary>
+    public FileDataLoader(string directory)
+    {
+        Directory = Path.GetFullPath(directory);
+    }
+
+    /// <summary>Gets the folder that relative names are resolved against.</summary>
+    public string Directory { get; }
+
+    /// <inheritdoc />
+    public Stream? LoadedStream { get; private set; }
+
+    /// <inheritdoc />
+    public async Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default)
+    {
+        var path = Path.Combine(Directory, relativeFilePath);
+        byte[] bytes;
+        try
+        {
+            bytes = await File.ReadAllBytesAsync(path, cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ImportException($"The model file {path} could not be read: {e.Message}", e);
+        }
+        var stream = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
+        LoadedStream = stream;
+        return stream;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vessa.Gltf.Loading;
+
+/// <summary>Fetches a model's bytes by a name relative to the loader's own base (a web address or a folder).</summary>
+public interface IDataLoader
+{
+    /// <summary>Gets the stream of the last completed load (seekable, positioned at 0), or null before one.</summary>
+    Stream? LoadedStream { get; }
+
+    /// <summary>Fetches <paramref name="relativeFilePath"/> whole into a seekable stream, also kept as <see cref="LoadedStream"/>.</summary>
+    Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default);
+}

@@ -1,0 +1,126 @@
+using System.Runtime.ExceptionServices;
+using Vessa.Engine;
+using Vessa.Engine.Rendering;
+using Vessa.Gltf.Reading;
+
+namespace Vessa.Gltf.Loading;
+
+/// <summary>
+/// Imports one GLB into scene objects: fetches it through the options' data loader, parses and decodes it
+/// on worker threads, then builds the hierarchy on the main thread in time-sliced steps of the options'
+/// step runner. Download failures surface as <see cref="HttpRequestException"/>, everything else as
+/// <see cref="ImportException"/>.
+/// </summary>
+public sealed class SceneImporter
+{
+    private readonly ImportOptions options;
+
+    /// <summary>Creates an importer of <paramref name="fileName"/> (resolved by the options' data loader).</summary>
+    public SceneImporter(string fileName, ImportOptions options)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        ArgumentNullException.ThrowIfNull(options);
+        FileName = fileName;
+        this.options = options;
+    }
+
+    /// <summary>Gets the name of the file to load, relative to the data loader's base.</summary>
+    public string FileName { get; }
+
+    /// <summary>Gets or sets the transform the imported root becomes a child of (null: the scene's root).</summary>
+    public Transform? SceneParent { get; set; }
+
+    /// <summary>Gets or sets the colliders added to the model.</summary>
+    public ColliderType Collider { get; set; } = ColliderType.None;
+
+    /// <summary>
+    /// Gets or sets the highest shader level of detail the model's materials may ask for. The engine's
+    /// shaders have a single level, so every value from 100 up accepts them; it is kept for callers that set it.
+    /// </summary>
+    public int MaximumLod { get; set; } = 300;
+
+    /// <summary>Gets or sets a value indicating whether parsing and decoding run on worker threads.</summary>
+    public bool IsMultithreaded { get; set; } = true;
+
+    /// <summary>Gets or sets the shader every created material uses instead of the one chosen from the model; null for none.</summary>
+    public string? CustomShaderName { get; set; }
+
+    /// <summary>Gets the root of the last completed import, or null.</summary>
+    public SceneObject? CreatedObject { get; private set; }
+
+    /// <summary>Gets the name of the root object: the file name without folder, query or extension.</summary>
+    public string RootName
+    {
+        get
+        {
+            var path = FileName.Split('?', '#')[0];
+            var name = Path.GetFileNameWithoutExtension(path.Replace('\\', '/').Split('/')[^1]);
+            return string.IsNullOrEmpty(name) ? "Model" : name;
+        }
+    }
+
+    /// <summary>
+    /// Loads scene <paramref name="sceneIndex"/> (-1: the file's default scene). The task completes on the
+    /// main thread's frame in which the last object is created, after <paramref name="onLoadComplete"/> has run.
+    /// </summary>
+    public async Task LoadSceneAsync(
+        int sceneIndex = -1,
+        bool showSceneObj = true,
+        Action<SceneObject?, ExceptionDispatchInfo?>? onLoadComplete = null,
+        IProgress<float>? progress = null,
+        CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            var runner = options.StepRunner;
+            if (runner is null || !Objects.Exists(runner))
+            {
+                throw new InvalidOperationException("The import options have no live step runner: add a MainThreadStepRunner to a scene object and set ImportOptions.StepRunner.");
+            }
+            var loader = options.DataLoader
+                ?? throw new InvalidOperationException("The import options have no data loader: set ImportOptions.DataLoader.");
+            var world = runner.World;
+            var settings = new GlbDecodeSettings
+            {
+                ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
+                Multithreaded = IsMultithreaded,
+            };
+
+            var stream = await loader.LoadStreamAsync(FileName, cancellationToken);
+            var bytes = ReadAll(stream);
+            progress?.Report(0.25f);
+            var assets = IsMultithreaded
+                ? await Task.Run(() => Prepare(bytes, settings), cancellationToken)
+                : Prepare(bytes, settings);
+            progress?.Report(0.5f);
+
+            var model = assets.Model;
+            var roots = sceneIndex < 0 ? model.SceneRoots
+                : sceneIndex < model.Scenes.Count ? model.Scenes[sceneIndex]
+                : throw new ImportException($"The model has {model.Scenes.Count} scene(s); scene {sceneIndex} does not exist.");
+            var builder = new SceneBuilder(world, assets, roots, this, showSceneObj, progress);
+            await runner.Run(builder.Steps(), cancellationToken);
+            CreatedObject = builder.Root;
+        }
+        catch (Exception e)
+        {
+            onLoadComplete?.Invoke(null, ExceptionDispatchInfo.Capture(e));
+            throw;
+        }
+        onLoadComplete?.Invoke(CreatedObject, null);
+    }
+
+    private static SceneAssets Prepare(ReadOnlyMemory<byte> bytes, GlbDecodeSettings settings) =>
+        SceneAssets.Build(GlbDecoder.Decode(bytes, settings));
+
+    private static ReadOnlyMemory<byte> ReadAll(Stream stream)
+    {
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var buffer))
+        {
+            return buffer.AsMemory((int)memory.Position);
+        }
+        var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}

@@ -1,0 +1,22 @@
+using Vessa.Engine;
+
+namespace Vessa.Viewer.Platform;
+
+/// <summary>
+/// The player class through which the viewer reaches its host. <see cref="currentActivity"/> holds the
+/// activity that runs the viewer, per world; it is empty (null) when the viewer runs without a host.
+/// </summary>
+public static class HostPlayer
+{
+    /// <summary>Gets or sets the host activity of the current world (null: no host).</summary>
+    public static IHostActivity? currentActivity
+    {
+        get => World.CurrentOrNull?.TryService<ActivitySlot>()?.Activity;
+        set => World.Current.Service(static _ => new ActivitySlot()).Activity = value;
+    }
+
+    private sealed class ActivitySlot
+    {
+        public IHostActivity? Activity { get; set; }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vessa.Gltf.Inspection;
+using Vessa.Gltf.Reading;
+
+namespace Vessa.Gltf.Tests;
+
+public class ModelReportTests
+{
+    [Fact]
+    public void Duck_report_gives_counts_material_texture_and_bounds()
+    {
+        var text = new ModelReport(GlbDecoder.Decode(TestModels.Duck()), "Duck.glb").ToText();
+
+        Assert.Contains("Meshes: 1, primitives: 1, vertices: 2399, triangles: 4212\n", text, StringComparison.Ordinal);
+        Assert.Contains("  blinn3-fx: opaque\n", text, StringComparison.Ordinal);
+        Assert.Contains("  Texture 0: 512x512\n", text, StringComparison.Ordinal);
+        Assert.Contains("Bounds (m): min (-0.962, 0.099, -0.613), max (0.693, 1.64, 0.539), size (1.655, 1.54, 1.153)\n", text, StringComparison.Ordinal);
+        Assert.Contains("Below zero height: none\n", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_blended_mesh_below_its_zero_height_is_reported_in_text_and_json()
+    {
+        var (json, bin) = GlbFixture.Mesh([new(0, -0.5f, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2], new JsonObject { ["name"] = "Glass", ["alphaMode"] = "BLEND" });
+        json["extensionsUsed"] = new JsonArray("KHR_materials_unlit");
+        var report = new ModelReport(GlbDecoder.Decode(GlbFixture.Pack(json, bin)), "glass.glb");
+
+        var text = report.ToText();
+        Assert.Contains("  Glass: blended\n", text, StringComparison.Ordinal);
+        Assert.Contains("Below zero height:\n  Shape: by 0.5\n", text, StringComparison.Ordinal);
+        Assert.Contains("Extensions used: KHR_materials_unlit\n", text, StringComparison.Ordinal);
+
+        using var parsed = JsonDocument.Parse(report.ToJson());
+        var below = Assert.Single(parsed.RootElement.GetProperty("belowZeroHeight").EnumerateArray());
+        Assert.Equal("Shape", below.GetProperty("mesh").GetString());
+        Assert.Equal(0.5, below.GetProperty("depth").GetDouble(), 5);
+        Assert.Equal("blended", parsed.RootElement.GetProperty("materials")[0].GetProperty("alpha").GetString());
+        Assert.Equal(1, parsed.RootElement.GetProperty("triangles").GetInt32());
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Vessa.Engine;
+using Vessa.Engine.Physics;
+using Vessa.Engine.Rendering;
+using Vessa.Gltf.Loading;
+
+namespace Vessa.Gltf.Tests;
+
+public class SceneImporterTests
+{
+    [Fact]
+    public void Duck_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
+    {
+        var harness = new ImportHarness();
+        var importer = harness.Importer(new FileDataLoader(Path.GetDirectoryName(TestModels.DuckPath)!), "Duck.glb");
+
+        harness.Await(importer.LoadSceneAsync());
+
+        var root = importer.CreatedObject!;
+        Assert.Equal("Duck", root.Name);
+        Assert.Same(harness.Loader.Transform, root.Transform.Parent);
+        Assert.True(root.ActiveInHierarchy);
+        Assert.NotNull(root.GetComponent<ImportedRootMarker>());
+        Assert.Same(root, harness.Loader.GetComponentInChildren<ImportedRootMarker>()!.SceneObject);
+
+        var shape = root.Transform.Find("74f0563d-e886-442e-8ce2-747505cf98d8/47caa511-954f-40be-b3a7-8c76984b6c04/LOD3spShape");
+        Assert.NotNull(shape);
+        Assert.NotNull(root.Transform.Find("74f0563d-e886-442e-8ce2-747505cf98d8/47caa511-954f-40be-b3a7-8c76984b6c04/284275cf-c554-4729-a045-3e5636187c64"));
+        var mesh = Assert.Single(root.GetComponentsInChildren<MeshFilter>()).Mesh!;
+        Assert.Same(shape!.SceneObject, root.GetComponentInChildren<MeshFilter>()!.SceneObject);
+        Assert.Equal(2399, mesh.Vertices.Length);
+        Assert.Equal(4212, mesh.TriangleCount);
+
+        var renderer = shape.SceneObject.GetComponent<MeshRenderer>()!;
+        var material = Assert.Single(renderer.SharedMaterials);
+        Assert.Equal("blinn3-fx", material.Name);
+        Assert.Equal(Shaders.Standard, material.Shader.Name);
+        Assert.Equal((512, 512), (material.MainTexture!.Width, material.MainTexture.Height));
+        Assert.Equal((1f, 0f, 2f), (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_Cull")));
+
+        // The duck is 1.65 m wide, 1.54 m tall and 1.15 m deep, standing 0.1 m above its origin.
+        var collider = Assert.Single(root.GetComponentsInChildren<BoxCollider>());
+        Assert.Same(root, collider.SceneObject);
+        Assert.Equal(new Vector3(1.6548f, 1.5404f, 1.1526f), collider.Size, new Vector3Comparer(2e-3f));
+        Assert.Equal(new Vector3(-0.1344f, 0.8695f, -0.0370f), collider.Center, new Vector3Comparer(2e-3f));
+        var bounds = renderer.WorldBounds;
+        Assert.Equal(collider.Center, bounds.Center, new Vector3Comparer(2e-3f));
+        Assert.Equal(collider.Size, bounds.Size, new Vector3Comparer(2e-3f));
+    }
+
+    [Fact]
+    public void A_models_left_stays_left_in_the_scene()
+    {
+        // The triangle lies on the asset's left (+x in the file); in the world it must lie at -x.
+        var (json, bin) = GlbFixture.Triangle();
+        var root = new ImportHarness().Import(GlbFixture.Pack(json, bin));
+
+        var renderer = root.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(-0.5f, renderer.WorldBounds.Center.X, 1e-5f);
+        Assert.True(renderer.WorldBounds.Max.X <= 0f);
+    }
+
+    public static TheoryData<string, JsonObject, Action<Material>> Materials => new()
+    {
+        { "blend", new JsonObject { ["alphaMode"] = "BLEND" }, m =>
+            {
+                Assert.Equal((5f, 10f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend")));
+                Assert.Equal(3000, m.RenderQueue);
+                Assert.True(m.IsTransparent);
+            }
+        },
+        { "opaque", new JsonObject(), m =>
+            {
+                Assert.Equal((1f, 0f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend")));
+                Assert.False(m.IsTransparent);
+            }
+        },
+        { "mask", new JsonObject { ["alphaMode"] = "MASK", ["alphaCutoff"] = 0.25 }, m =>
+            {
+                Assert.Equal(0.25f, m.GetFloat("_Cutoff"));
+                Assert.True(m.IsKeywordEnabled("_ALPHATEST_ON"));
+                Assert.False(m.IsTransparent);
+            }
+        },
+        { "double-sided", new JsonObject { ["doubleSided"] = true }, m => Assert.Equal(0f, m.GetFloat("_Cull")) },
+        { "unlit", new JsonObject { ["extensions"] = new JsonObject { ["KHR_materials_unlit"] = new JsonObject() } }, m => Assert.Equal(Shaders.Unlit, m.Shader.Name) },
+        { "base colour", new JsonObject { ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(0.5, 0.25, 1, 0.5) } }, m =>
+            Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.5f), m.Color)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void Material_settings_become_shader_properties(string name, JsonObject material, Action<Material> check)
+    {
+        var (json, bin) = GlbFixture.Triangle(material);
+        var root = new ImportHarness().Import(GlbFixture.Pack(json, bin));
+
+        var created = Assert.Single(root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials);
+        Assert.True(created is not null, name);
+        check(created);
+    }
+
+    [Fact]
+    public void A_custom_shader_name_replaces_every_materials_shader()
+    {
+        var (json, bin) = GlbFixture.Triangle(new JsonObject { ["alphaMode"] = "BLEND" });
+        var root = new ImportHarness().Import(GlbFixture.Pack(json, bin), i => i.CustomShaderName = Shaders.UnlitTint);
+
+        var material = root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0];
+        Assert.Equal(Shaders.UnlitTint, material.Shader.Name);
+        Assert.Equal(5f, material.GetFloat("_SrcBlend"));
+    }
+
+    [Fact]
+    public void A_large_model_appears_over_several_frames_and_completes_after_the_last_object()
+    {
+        const int Nodes = 60;
+        var (json, bin) = GlbFixture.Triangle();
+        var nodes = json["nodes"]!.AsArray();
+        var children = new JsonArray();
+        for (var i = 1; i <= Nodes; i++)
+        {
+            nodes.Add(new JsonObject { ["name"] = $"Part {i}", ["mesh"] = 0, ["translation"] = new JsonArray(i, 0, 0) });
+            children.Add(i);
+        }
+        nodes[0]!["children"] = children;
+        var folder = Directory.CreateTempSubdirectory("vessa-gltf-");
+        File.WriteAllBytes(Path.Combine(folder.FullName, "big.glb"), GlbFixture.Pack(json, bin));
+        var harness = new ImportHarness();
+        harness.Runner.FrameBudgetMilliseconds = 0; // one step a frame, so the slicing shows on any machine
+        var importer = harness.Importer(new FileDataLoader(folder.FullName), "big.glb");
+
+        var task = importer.LoadSceneAsync();
+        var counts = new List<int>();
+        var completedAtCount = -1;
+        for (var frame = 0; frame < 2000 && !task.IsCompleted; frame++)
+        {
+            harness.World.Step(1 / 30f);
+            var count = harness.Loader.GetComponentsInChildren<Transform>(includeInactive: true).Count - 1;
+            counts.Add(count);
+            Assert.True(count == Nodes + 2 || harness.Loader.GetComponentInChildren<ImportedRootMarker>(includeInactive: true) is null,
+                $"the root marker came with only {count} objects");
+            if (count < Nodes + 2)
+            {
+                Assert.False(task.IsCompleted, $"the load completed with {count} objects");
+            }
+            Thread.Sleep(1);
+        }
+        completedAtCount = harness.Loader.GetComponentsInChildren<Transform>(includeInactive: true).Count - 1;
+        folder.Delete(recursive: true);
+
+        harness.Await(task);
+        Assert.Equal(Nodes + 2, completedAtCount); // the root, node 0 and its 60 children
+        var growingFrames = counts.Zip(counts.Skip(1)).Count(pair => pair.Second > pair.First);
+        Assert.True(growingFrames >= Nodes, $"objects appeared in only {growingFrames} frames");
+        Assert.Equal(Nodes + 1, importer.CreatedObject!.GetComponentsInChildren<MeshRenderer>().Count);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Net;
+using System.Net.Sockets;
+using Vessa.Gltf.Loading;
+
+namespace Vessa.Gltf.Tests;
+
+public class WebDataLoaderTests
+{
+    [Fact]
+    public async Task A_download_exposes_the_stream_with_the_models_size()
+    {
+        var duck = TestModels.Duck();
+        using var server = new RawHttpServer(RawHttpServer.Respond(200, duck));
+        var loader = new WebDataLoader(server.BaseAddress + "Duck.glb?v=2");
+
+        await loader.LoadStreamAsync("Duck.glb?v=2");
+
+        Assert.Equal(duck.Length, loader.LoadedStream!.Length);
+    }
+
+    public static TheoryData<string, Func<RawHttpServer?>, string> Failures => new()
+    {
+        { "refused", () => null, "" },
+        { "not found", () => new RawHttpServer(RawHttpServer.Respond(404, [])), "404" },
+        { "server error", () => new RawHttpServer(RawHttpServer.Respond(503, [])), "503" },
+        { "time-out", () => new RawHttpServer(RawHttpServer.Silent()), "within 0.3 s" },
+        { "body shorter than announced", () => new RawHttpServer(RawHttpServer.Respond(200, new byte[1000], contentLength: 5000)), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task Failed_downloads_are_http_request_errors(string name, Func<RawHttpServer?> start, string fragment)
+    {
+        using var server = start();
+        var address = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/models/";
+        var loader = new WebDataLoader(address) { Timeout = TimeSpan.FromSeconds(0.3) };
+
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("Duck.glb"));
+        Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");
+        Assert.Null(loader.LoadedStream);
+    }
+
+    [Fact]
+    public async Task Only_web_addresses_are_accepted()
+    {
+        Assert.Throws<ArgumentException>(() => new WebDataLoader("file:///etc/passwd"));
+        var loader = new WebDataLoader("https://models.example/permalinks/");
+        await Assert.ThrowsAsync<ArgumentException>(() => loader.LoadStreamAsync("file:///etc/passwd"));
+    }
+
+    [Fact]
+    public void A_downloaded_file_that_is_not_a_model_fails_the_import_with_an_import_error()
+    {
+        using var server = new RawHttpServer(RawHttpServer.Respond(200, "<html>Not here</html>"u8.ToArray()));
+        var harness = new ImportHarness();
+        var importer = harness.Importer(new WebDataLoader(server.BaseAddress + "1234-standard.glb"), "1234-standard.glb");
+
+        var error = Assert.Throws<ImportException>(() => harness.Await(importer.LoadSceneAsync()));
+        Assert.Contains("magic", error.Message, StringComparison.Ordinal);
+        Assert.Null(harness.Loader.GetComponentInChildren<ImportedRootMarker>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_failed_download_fails_the_import_with_the_http_request_error()
+    {
+        using var server = new RawHttpServer(RawHttpServer.Respond(404, []));
+        var harness = new ImportHarness();
+        var importer = harness.Importer(new WebDataLoader(server.BaseAddress + "x.glb"), "x.glb");
+
+        Assert.Throws<HttpRequestException>(() => harness.Await(importer.LoadSceneAsync()));
+    }
+
+    private static int UnusedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}
