@@ -191,6 +191,14 @@ public sealed class Lifecycle
 
     private void Invoke(Behaviour b, Action<Behaviour> callback, string what)
     {
+        // Awake and OnEnable also run outside frames (scene builds at start-up); an await in them
+        // must still come back on the main thread.
+        var previous = SynchronizationContext.Current;
+        bool swap = previous != world.MainThread;
+        if (swap)
+        {
+            SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        }
         try
         {
             callback(b);
@@ -198,6 +206,13 @@ public sealed class Lifecycle
         catch (Exception ex)
         {
             world.Log.Exception(ex, $"{b.GetType().Name}.{what} of '{SafeName(b)}'");
+        }
+        finally
+        {
+            if (swap)
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
         }
     }
 
