@@ -13,7 +13,7 @@ public partial class BexoAnimManager
         {
             Keys.Clear();
             KeyQueues.Clear();
-            foreach (var entry in Actions)
+            foreach (var entry in actions)
             {
                 Keys.Add(entry.Key);
                 KeyQueues.Add(entry.Value);
@@ -27,7 +27,7 @@ public partial class BexoAnimManager
             // Until something clears a queue during the frame the snapshot is exact; after that, an
             // earlier step may have removed or replaced this one, so the map is asked again.
             var queue = KeyQueues[i];
-            if (version != clearVersion && !Actions.TryGetValue(t, out queue))
+            if (version != clearVersion && !actions.TryGetValue(t, out queue))
             {
                 continue;
             }
@@ -70,7 +70,7 @@ public partial class BexoAnimManager
         {
             queue.RemoveAt(0);
         }
-        if (queue.Count == 0 && Actions.TryGetValue(t, out var current) && ReferenceEquals(current, queue))
+        if (queue.Count == 0 && actions.TryGetValue(t, out var current) && ReferenceEquals(current, queue))
         {
             RemoveQueue(t, fromOutside: false);
         }
@@ -78,7 +78,7 @@ public partial class BexoAnimManager
 
     private void RemoveQueue(Transform t, bool fromOutside)
     {
-        if (Actions.Remove(t))
+        if (actions.Remove(t))
         {
             structureVersion++;
             if (fromOutside)

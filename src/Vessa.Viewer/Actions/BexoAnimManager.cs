@@ -12,11 +12,9 @@ public partial class BexoAnimManager : Behaviour
 {
     private const float PauseDuration = float.MaxValue;
 
-    /// <summary>
-    /// Gets the queue of every transform; the first action of a list is the current one. Change it
-    /// through the operations below, which the frame loop keeps track of.
-    /// </summary>
-    public Dictionary<Transform, List<BexoAction>> Actions = new(ReferenceEqualityComparer.Instance);
+    // Keyed by the transform's identity. Changed only through the operations below, so the frame
+    // loop can tell when its snapshot of the keys is out of date.
+    private readonly Dictionary<Transform, List<BexoAction>> actions = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>When set, the frame update of this instance does nothing.</summary>
     public bool paused;
@@ -31,6 +29,9 @@ public partial class BexoAnimManager : Behaviour
 
     // Bumped whenever a queue leaves the map other than through the frame loop's own step for it.
     private int clearVersion;
+
+    /// <summary>Gets the queue of every transform; the first action of a list is the current one.</summary>
+    public IReadOnlyDictionary<Transform, List<BexoAction>> Actions => actions;
 
     /// <summary>Gets or sets whether actions advance by the unscaled frame time.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -145,7 +146,7 @@ public partial class BexoAnimManager : Behaviour
     /// <summary>Removes the current action when it is a plain delay, the pause placeholder included.</summary>
     public void ResumeTransform(Transform t)
     {
-        if (t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0
+        if (t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0
             && queue[0].GetType() == typeof(BexoIntervalAction))
         {
             queue.RemoveAt(0);
@@ -154,10 +155,10 @@ public partial class BexoAnimManager : Behaviour
 
     /// <summary>Gets the current action of a transform, or null when it has none.</summary>
     public BexoAction? GetCurrentAction(Transform t) =>
-        t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0 ? queue[0] : null;
+        t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0 ? queue[0] : null;
 
     /// <summary>Gets whether a transform has a queue; an emptied one counts until the next frame removes it.</summary>
-    public bool HasActions(Transform t) => t is not null && Actions.ContainsKey(t);
+    public bool HasActions(Transform t) => t is not null && actions.ContainsKey(t);
 
     /// <summary>Removes a transform's queue; nothing in it is stopped, so values stay where the last frame put them.</summary>
     public void ClearActions(Transform t)
@@ -171,7 +172,7 @@ public partial class BexoAnimManager : Behaviour
     /// <summary>Removes the current action of a transform without stopping it.</summary>
     public void ClearNextAction(Transform t)
     {
-        if (t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0)
+        if (t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0)
         {
             queue.RemoveAt(0);
         }
@@ -180,7 +181,7 @@ public partial class BexoAnimManager : Behaviour
     /// <summary>Removes every queue; nothing is stopped.</summary>
     public void ClearAllActions()
     {
-        Actions.Clear();
+        actions.Clear();
         structureVersion++;
         clearVersion++;
     }
@@ -212,10 +213,10 @@ public partial class BexoAnimManager : Behaviour
 
     private List<BexoAction> QueueOf(Transform t)
     {
-        if (!Actions.TryGetValue(t, out var queue))
+        if (!actions.TryGetValue(t, out var queue))
         {
             queue = new List<BexoAction>();
-            Actions.Add(t, queue);
+            actions.Add(t, queue);
             structureVersion++;
         }
         return queue;
