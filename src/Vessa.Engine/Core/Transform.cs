@@ -282,6 +282,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
 
+        SceneObject.RefreshActiveInHierarchy();
         bool isActive = SceneObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {

@@ -358,4 +358,39 @@ public class FrameOrderTests
             },
             Texts(world));
     }
+
+    [Fact]
+    public void ActivationEnablingAndParentingDecideWhoUpdates()
+    {
+        var world = new World();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        var child = AddProbe(world, "child", journal);
+        child.Transform.SetParent(parent.Transform);
+        world.Step(0.02f);
+        int Updates()
+        {
+            journal.Clear();
+            world.Step(0.02f);
+            return journal.Count(c => c == "child.Update");
+        }
+
+        Assert.Equal(1, Updates());
+        parent.SetActive(false);
+        Assert.False(child.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, Updates());
+        child.Transform.SetParent(null);
+        Assert.Equal(1, Updates());
+        child.Transform.SetParent(parent.Transform);
+        Assert.Equal(0, Updates());
+        parent.SetActive(true);
+        child.Enabled = false;
+        Assert.Equal(0, Updates());
+        child.Enabled = true;
+        Assert.Equal(1, Updates());
+        Objects.Destroy(child);
+        Assert.Equal(1, Updates());
+        Assert.Equal(0, Updates());
+        Assert.True(Objects.Exists(child.SceneObject));
+    }
 }
