@@ -23,7 +23,9 @@ public sealed class ArBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        Measure(Frames / 4); // warm-up: JIT and tiered compilation
+        // Warm-up runs, so the measured minute runs fully optimised code rather than the first JIT tier.
+        Measure(Frames);
+        Measure(Frames);
         var result = Measure(Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ar: second half: {result.SteadyFrames} frames without growth, {result.GrowthFrames} frames that found points and allocated {result.GrowthBytes} bytes"));

@@ -101,4 +101,21 @@ public class TrackerComponentTests
         Assert.True(rig.Anchors.RemoveReferencePoint(anchor));
         Assert.False(rig.Anchors.RemoveReferencePoint(anchor));
     }
+
+    [Fact]
+    public void A_plane_merged_into_another_is_reported_removed_with_the_plane_that_took_it_over()
+    {
+        var path = ScanPaths.TwoPatchesThenBetween();
+        var rig = new ArRig(path: path);
+        var removed = new List<ARPlane>();
+        rig.Planes.PlanesChanged += e => removed.AddRange(e.Removed);
+
+        rig.Run(path.Duration);
+
+        var gone = Assert.Single(removed);
+        var floor = Assert.Single(rig.Planes.Trackables);
+        Assert.Same(floor, gone.SubsumedBy);
+        Assert.False(Objects.Exists(gone.SceneObject));
+        Assert.Null(rig.Planes.GetPlane(gone.TrackableId));
+    }
 }
