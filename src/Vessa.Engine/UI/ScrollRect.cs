@@ -191,8 +191,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 float p = axis == 0 ? position.X : position.Y;
                 if (MovementType == MovementType.Elastic && off != 0f)
                 {
-                    float smoothTime = Inertia ? Elasticity * 3f : Elasticity;
-                    p = SmoothDamp(p, p + off, ref v, smoothTime, dt);
+                    p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1f)
                     {
                         v = 0f;
