@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
-using Vessa.Engine.Rendering;
 
 namespace Vessa.Ar;
 
@@ -42,7 +41,9 @@ public sealed class ARPlane : Component
 
     internal int Version { get; private set; } = -1;
 
-    internal void Apply(SimulatedPlane plane, Mesh mesh)
+    internal PlaneMeshBuilder MeshBuilder { get; } = new();
+
+    internal void Apply(SimulatedPlane plane)
     {
         TrackableId = plane.Id;
         Version = plane.Version;
@@ -55,7 +56,7 @@ public sealed class ARPlane : Component
             boundary.Add(plane.Boundary[i] - centre);
         }
         Transform.SetPositionAndRotation(Center, Quaternion.Identity);
-        PlaneMeshBuilder.Fill(mesh, boundary, centre);
+        MeshBuilder.Fill(boundary, centre);
         BoundaryChanged?.Invoke(this);
     }
 }

@@ -100,7 +100,7 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
             }
             if (plane.Version != source.Version)
             {
-                plane.Apply(source, plane.GetComponent<MeshFilter>()!.Mesh!);
+                plane.Apply(source);
                 updated.Add(plane);
             }
             return;
@@ -121,12 +121,12 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
         {
             obj.Transform.SetParent(parent, worldPositionStays: false);
         }
-        var mesh = new Mesh { Name = "ARPlane " + source.Id };
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        var plane = obj.AddComponent<ARPlane>();
+        plane.MeshBuilder.Mesh.Name = obj.Name;
+        obj.AddComponent<MeshFilter>().Mesh = plane.MeshBuilder.Mesh;
         PlaneMaterial ??= PlaneMeshBuilder.CreateMaterial();
         obj.AddComponent<MeshRenderer>().SharedMaterials = [PlaneMaterial];
-        var plane = obj.AddComponent<ARPlane>();
-        plane.Apply(source, mesh);
+        plane.Apply(source);
         planes.Add(plane);
         byId[source.Id] = plane;
         return plane;

@@ -4,17 +4,36 @@ using Vessa.Engine.Rendering;
 
 namespace Vessa.Ar;
 
-/// <summary>Builds the faint grid that shows a plane: its polygon as a fan, textured with grid lines every 25 cm.</summary>
-internal static class PlaneMeshBuilder
+/// <summary>
+/// Builds the faint grid that shows a plane: its polygon as a fan, textured with grid lines every 25 cm.
+/// The arrays are kept and doubled when full, so a growing plane does not allocate each time it grows.
+/// </summary>
+internal sealed class PlaneMeshBuilder
 {
     private const float GridSpacing = 0.25f;
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private int[] triangles = [];
 
-    public static void Fill(Mesh mesh, List<Vector2> boundary, Vector2 centre)
+    public Mesh Mesh { get; } = new();
+
+    public void Fill(List<Vector2> boundary, Vector2 centre)
     {
         int n = boundary.Count;
-        var vertices = new Vector3[n + 1];
-        var normals = new Vector3[n + 1];
-        var uv = new Vector2[n + 1];
+        if (n + 1 > vertices.Length)
+        {
+            int capacity = Math.Max(16, vertices.Length * 2);
+            while (capacity < n + 1)
+            {
+                capacity *= 2;
+            }
+            vertices = new Vector3[capacity];
+            normals = new Vector3[capacity];
+            uv = new Vector2[capacity];
+            triangles = new int[capacity * 3];
+            Array.Fill(normals, Vector3.UnitY);
+        }
         vertices[0] = Vector3.Zero;
         uv[0] = centre / GridSpacing;
         for (int i = 0; i < n; i++)
@@ -22,20 +41,21 @@ internal static class PlaneMeshBuilder
             vertices[i + 1] = new Vector3(boundary[i].X, 0f, boundary[i].Y);
             uv[i + 1] = (boundary[i] + centre) / GridSpacing;
         }
-        Array.Fill(normals, Vector3.UnitY);
         // The boundary runs counter-clockwise seen from above, so centre, next, this winds clockwise.
-        var triangles = new int[n * 3];
         for (int i = 0; i < n; i++)
         {
             triangles[i * 3] = 0;
             triangles[i * 3 + 1] = (i + 1) % n + 1;
             triangles[i * 3 + 2] = i + 1;
         }
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Uv = uv;
-        mesh.SetTriangles(triangles);
-        mesh.RecalculateBounds();
+        // Spare slots collapse onto the centre and draw nothing.
+        Array.Clear(vertices, n + 1, vertices.Length - n - 1);
+        Array.Clear(triangles, n * 3, triangles.Length - n * 3);
+        Mesh.Vertices = vertices;
+        Mesh.Normals = normals;
+        Mesh.Uv = uv;
+        Mesh.SetTriangles(triangles);
+        Mesh.RecalculateBounds();
     }
 
     public static Material CreateMaterial()

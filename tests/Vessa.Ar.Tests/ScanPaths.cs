@@ -30,6 +30,29 @@ public static class ScanPaths
         return new CameraPath(keys);
     }
 
+    /// <summary>Looking straight down from 1.2 m: a patch of floor at x = -1.8, one at x = 1.8, then the floor between.</summary>
+    public static CameraPath TwoPatchesThenBetween()
+    {
+        var keys = new List<TimedPose>();
+        float t = 0f;
+        void Sweep(float x, float z0, float z1)
+        {
+            for (int i = 0; i <= 6; i++)
+            {
+                keys.Add(new TimedPose(t, new Pose(new Vector3(x + (i % 2 == 0 ? -0.25f : 0.25f), 1.2f, z0 + (z1 - z0) * i / 6f), CameraPath.Look(0f, 85f))));
+                t += 1.6f;
+            }
+        }
+        Sweep(-1.8f, -2f, -1.6f);
+        Sweep(1.8f, -2f, -1.6f);
+        for (float x = -1.8f; x <= 1.8f; x += 0.3f)
+        {
+            keys.Add(new TimedPose(t, new Pose(new Vector3(x, 1.2f, -1.8f + (keys.Count % 2) * 0.2f), CameraPath.Look(0f, 85f))));
+            t += 1.6f;
+        }
+        return new CameraPath(keys);
+    }
+
     /// <summary>Steps a simulation along a path for a number of seconds.</summary>
     public static void Run(ArSimulation simulation, CameraPath path, float seconds, Action<ArSimulation>? eachFrame = null)
     {

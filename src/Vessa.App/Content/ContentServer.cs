@@ -56,7 +56,16 @@ public sealed class ContentServer : IAsyncDisposable
         var app = builder.Build();
         var endpoint = new PermalinkEndpoint(root, options.Faults, options.RequestLog);
         app.Run(endpoint.HandleAsync);
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            // A port in use or a cancelled start: release what the builder made before reporting it.
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
             ?? throw new InvalidOperationException("The server did not report its address.");

@@ -31,9 +31,9 @@ public sealed class LightEstimator
         float kelvin = MathF.Round(2700f + 3800f * lightLevel);
         var correction = new Vector4(1f, 0.9f + 0.1f * lightLevel, 0.75f + 0.25f * lightLevel, b);
         Current = new LightEstimate(
-            Modes.HasFlag(LightEstimationModes.AverageBrightness) ? b : null,
-            Modes.HasFlag(LightEstimationModes.AverageColorTemperature) ? kelvin : null,
-            Modes.HasFlag(LightEstimationModes.ColorCorrection) ? correction : null);
+            (Modes & LightEstimationModes.AverageBrightness) != 0 ? b : null,
+            (Modes & LightEstimationModes.AverageColorTemperature) != 0 ? kelvin : null,
+            (Modes & LightEstimationModes.ColorCorrection) != 0 ? correction : null);
         return Current;
     }
 }

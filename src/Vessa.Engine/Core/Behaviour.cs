@@ -14,7 +14,9 @@ public abstract class Behaviour : Component
     private bool enabled = true;
 
     internal bool Awoken;
-    internal bool Started;
+    private bool started;
+    private bool hierarchyActive;
+    private bool runnable;
     internal bool IsEnabledNotified;
     internal readonly BehaviourKind Kind;
 
@@ -35,11 +37,40 @@ public abstract class Behaviour : Component
                 return;
             }
             enabled = value;
+            RefreshRunnable();
             if (!IsDestroyed)
             {
                 World.Lifecycle.EnabledChanged(this);
             }
         }
+    }
+
+    /// <summary>Gets whether the frame loop calls the behaviour: started, enabled, alive and active.</summary>
+    /// <remarks>Cached from the four facts as each changes, so the loop reads one field of the behaviour alone.</remarks>
+    internal bool IsRunnable => runnable;
+
+    internal bool Started
+    {
+        get => started;
+        set
+        {
+            started = value;
+            RefreshRunnable();
+        }
+    }
+
+    internal void HierarchyActivityChanged(bool active)
+    {
+        hierarchyActive = active;
+        RefreshRunnable();
+    }
+
+    internal void RefreshRunnable() => runnable = started && enabled && !IsDestroyed && hierarchyActive;
+
+    internal override void Attach(SceneObject owner)
+    {
+        base.Attach(owner);
+        HierarchyActivityChanged(owner.ActiveInHierarchy);
     }
 
     /// <summary>Gets whether the behaviour is enabled on an active object.</summary>

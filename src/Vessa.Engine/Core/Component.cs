@@ -30,6 +30,9 @@ public abstract class Component : EngineObject
     /// <summary>Gets the tag of the component's scene object.</summary>
     public string Tag => SceneObject.Tag;
 
+    /// <summary>Gets the scene object without the detached check, for the frame loop.</summary>
+    internal SceneObject? Owner => sceneObject;
+
     internal virtual void Attach(SceneObject owner) => sceneObject = owner;
 
     /// <summary>Gets the first component of type <typeparamref name="T"/> on the same scene object, or null.</summary>

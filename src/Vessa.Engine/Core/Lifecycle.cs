@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vessa.Engine;
 
 /// <summary>
@@ -15,6 +17,7 @@ public sealed class Lifecycle
     private readonly List<EngineObject> destroyPending = new();
     private readonly Predicate<Behaviour> isGone = b => b.IsDestroyed;
     private Behaviour[] buffer = new Behaviour[64];
+    private bool sweepNeeded;
 
     internal Lifecycle(World world) => this.world = world;
 
@@ -136,47 +139,49 @@ public sealed class Lifecycle
             b.Started = true;
             Invoke(b, static x => x.Start(), nameof(Behaviour.Start));
         }
-        startPending.RemoveAll(static b => b.Started || b.IsDestroyed);
-        Array.Clear(buffer, 0, count);
+        if (count > 0)
+        {
+            startPending.RemoveAll(static b => b.Started || b.IsDestroyed);
+            Array.Clear(buffer, 0, count);
+        }
     }
 
-    internal void RunUpdates() => RunList(updates, FramePass.Update);
+    internal void RunUpdates() => RunList<UpdatePass>(updates);
 
-    internal void RunLateUpdates() => RunList(lateUpdates, FramePass.LateUpdate);
+    internal void RunLateUpdates() => RunList<LateUpdatePass>(lateUpdates);
 
-    internal void RunFixedUpdates() => RunList(fixedUpdates, FramePass.FixedUpdate);
+    internal void RunFixedUpdates() => RunList<FixedUpdatePass>(fixedUpdates);
 
-    private void RunList(List<Behaviour> list, FramePass pass)
+    /// <remarks>
+    /// The lists only grow during a frame (destroyed behaviours are swept at its end), so walking the
+    /// first <c>count</c> entries of the backing array is walking a copy: behaviours added by a callback
+    /// land after them (or in a new array) and run from the next frame. The pass is a struct type
+    /// argument so each loop is compiled with its own direct call.
+    /// </remarks>
+    private void RunList<TPass>(List<Behaviour> list) where TPass : struct, IFramePass
     {
-        int count = Snapshot(list);
-        for (int i = 0; i < count; i++)
+        var items = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < items.Length)
         {
-            var b = buffer[i];
-            if (!b.Started || !b.IsActiveAndEnabled)
-            {
-                continue;
-            }
             try
             {
-                switch (pass)
+                for (; i < items.Length; i++)
                 {
-                    case FramePass.Update:
-                        b.Update();
-                        break;
-                    case FramePass.LateUpdate:
-                        b.LateUpdate();
-                        break;
-                    default:
-                        b.FixedUpdate();
-                        break;
+                    var b = items[i];
+                    if (b.IsRunnable)
+                    {
+                        default(TPass).Run(b);
+                    }
                 }
             }
             catch (Exception ex)
             {
-                world.Log.Exception(ex, $"{b.GetType().Name}.{pass} of '{SafeName(b)}'");
+                var b = items[i];
+                world.Log.Exception(ex, $"{b.GetType().Name}.{default(TPass).Name} of '{SafeName(b)}'");
+                i++;
             }
         }
-        Array.Clear(buffer, 0, count);
     }
 
     private int Snapshot(List<Behaviour> list)
@@ -191,6 +196,14 @@ public sealed class Lifecycle
 
     private void Invoke(Behaviour b, Action<Behaviour> callback, string what)
     {
+        // Awake and OnEnable also run outside frames (scene builds at start-up); an await in them
+        // must still come back on the main thread.
+        var previous = SynchronizationContext.Current;
+        bool swap = previous != world.MainThread;
+        if (swap)
+        {
+            SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        }
         try
         {
             callback(b);
@@ -198,6 +211,13 @@ public sealed class Lifecycle
         catch (Exception ex)
         {
             world.Log.Exception(ex, $"{b.GetType().Name}.{what} of '{SafeName(b)}'");
+        }
+        finally
+        {
+            if (swap)
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
         }
     }
 
@@ -247,10 +267,14 @@ public sealed class Lifecycle
                 DestroyNow(obj);
             }
         }
-        updates.RemoveAll(isGone);
-        lateUpdates.RemoveAll(isGone);
-        fixedUpdates.RemoveAll(isGone);
-        startPending.RemoveAll(isGone);
+        if (sweepNeeded)
+        {
+            sweepNeeded = false;
+            updates.RemoveAll(isGone);
+            lateUpdates.RemoveAll(isGone);
+            fixedUpdates.RemoveAll(isGone);
+            startPending.RemoveAll(isGone);
+        }
     }
 
     private void DestroyObject(SceneObject so, bool detach)
@@ -298,13 +322,39 @@ public sealed class Lifecycle
             world.Routines.StopAll(b);
         }
         c.IsDestroyed = true;
+        if (c is Behaviour destroyed)
+        {
+            destroyed.RefreshRunnable();
+            sweepNeeded = true;
+        }
         world.ComponentDestroyed(c);
     }
 
-    private enum FramePass
+    private interface IFramePass
     {
-        Update,
-        LateUpdate,
-        FixedUpdate,
+        string Name { get; }
+
+        void Run(Behaviour b);
+    }
+
+    private readonly struct UpdatePass : IFramePass
+    {
+        public string Name => nameof(Behaviour.Update);
+
+        public void Run(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdatePass : IFramePass
+    {
+        public string Name => nameof(Behaviour.LateUpdate);
+
+        public void Run(Behaviour b) => b.LateUpdate();
+    }
+
+    private readonly struct FixedUpdatePass : IFramePass
+    {
+        public string Name => nameof(Behaviour.FixedUpdate);
+
+        public void Run(Behaviour b) => b.FixedUpdate();
     }
 }

@@ -8,6 +8,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
 
     /// <summary>Creates an active scene object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "New Object")
@@ -57,20 +58,8 @@ public sealed class SceneObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Gets whether this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-    }
+    /// <remarks>Kept up to date on activation and parenting, so the frame loop reads one field.</remarks>
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Gets the components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => components;
@@ -84,6 +73,7 @@ public sealed class SceneObject : EngineObject
         }
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         if (parentActive)
         {
             World.Lifecycle.HierarchyActivationChanged(this, value);
@@ -103,7 +93,7 @@ public sealed class SceneObject : EngineObject
         return AddComponentInstance((Component)Activator.CreateInstance(type)!);
     }
 
-    private Component AddComponentInstance(Component component)
+    internal Component AddComponentInstance(Component component)
     {
         if (IsDestroyed)
         {
@@ -116,6 +106,31 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Sets the active flag without any callback (clones are assembled inactive).</summary>
+    internal void SetActiveSelfSilently(bool value)
+    {
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Recomputes the cached hierarchy flag of this object and its descendants.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        activeInHierarchy = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
+        foreach (var component in components)
+        {
+            if (component is Behaviour b)
+            {
+                b.HierarchyActivityChanged(activeInHierarchy);
+            }
+        }
+        foreach (var child in Transform.ChildList)
+        {
+            child.SceneObject.RefreshActiveInHierarchy();
+        }
+    }
 
     /// <summary>Gets the first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class

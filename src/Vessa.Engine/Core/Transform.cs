@@ -58,7 +58,7 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            localRotation = SafeNormalize(value);
             MarkDirty();
         }
     }
@@ -239,6 +239,11 @@ public sealed class Transform : Component
         {
             return;
         }
+        if (parent is not null && parent.IsDestroyed)
+        {
+            World.Log.Error($"Cannot put '{SceneObject.Name}' under '{parent.SceneObject.Name}': that object is destroyed.");
+            return;
+        }
         if (parent is not null && parent.IsChildOf(this))
         {
             World.Log.Error($"Cannot put '{SceneObject.Name}' under '{parent.SceneObject.Name}': that is one of its own descendants.");
@@ -277,6 +282,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
 
+        SceneObject.RefreshActiveInHierarchy();
         bool isActive = SceneObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -300,6 +306,13 @@ public sealed class Transform : Component
         {
             child.SetSceneRecursive(scene);
         }
+    }
+
+    // A zero or NaN quaternion (a default value, say) would turn every world value into NaN.
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        float length = q.Length();
+        return length > 1e-12f && float.IsFinite(length) ? Quaternion.Multiply(q, 1f / length) : Quaternion.Identity;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

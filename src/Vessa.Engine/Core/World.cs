@@ -125,7 +125,8 @@ public sealed class World
         CurrentWorld.Value = this;
         try
         {
-            Clock.BeginFrame(Math.Max(0f, deltaSeconds));
+            // A NaN or infinite frame time would poison the clock and the fixed-step accumulator for good.
+            Clock.BeginFrame(float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0f);
             RunPhase(FramePhase.PollInput);
             MainThread.Drain();
             Scenes.RunPendingOperations();

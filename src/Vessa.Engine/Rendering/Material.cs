@@ -11,29 +11,26 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private HashSet<string>? reportedMissing;
+    private Shader shader;
 
-    /// <summary>Creates a material for the named shader, with the shader's declared defaults.</summary>
+    /// <summary>Creates a material for the named shader, with the shader's declared defaults; an unknown name is logged and drawn magenta.</summary>
     public Material(string shaderName)
+        : this(Shaders.Lookup(shaderName) ?? Shaders.Fallback(shaderName))
     {
-        Shader = Shaders.Find(shaderName) ?? Shaders.Fallback(shaderName);
-        foreach (var (name, value) in Shader.FloatDefaults)
-        {
-            floats[name] = value;
-        }
-        foreach (var (name, value) in Shader.ColorDefaults)
-        {
-            colors[name] = value;
-        }
-        foreach (var name in Shader.TextureProperties)
-        {
-            textures[name] = null;
-        }
+    }
+
+    /// <summary>Creates a material for <paramref name="shader"/>, with the shader's declared defaults.</summary>
+    public Material(Shader shader)
+    {
+        this.shader = shader;
+        AddDefaults(shader);
     }
 
     /// <summary>Creates a copy of <paramref name="source"/> with its own properties.</summary>
     public Material(Material source)
     {
-        Shader = source.Shader;
+        shader = source.shader;
         Name = source.Name;
         RenderQueue = source.RenderQueue;
         foreach (var kv in source.floats)
@@ -54,8 +51,21 @@ public sealed class Material
     /// <summary>Gets or sets the material's name.</summary>
     public string Name { get; set; } = string.Empty;
 
-    /// <summary>Gets or sets the shader.</summary>
-    public Shader Shader { get; set; }
+    /// <summary>Gets or sets the shader; properties the new shader declares and the material lacks get their defaults, the others keep their values.</summary>
+    public Shader Shader
+    {
+        get => shader;
+        set
+        {
+            if (value is null)
+            {
+                World.CurrentOrNull?.Log.Error($"Material '{Name}': a null shader was assigned; the shader stays \"{shader.Name}\".");
+                return;
+            }
+            shader = value;
+            AddDefaults(value);
+        }
+    }
 
     /// <summary>Gets or sets the draw order class: 2000 opaque, 2450 cut-out, 3000 transparent and above.</summary>
     public int RenderQueue { get; set; } = 2000;
@@ -78,8 +88,19 @@ public sealed class Material
     public bool HasProperty(string name) =>
         floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name) || Shader.Declares(name);
 
-    /// <summary>Gets a float property (0 when unset).</summary>
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>Gets a float property; a property the material does not have is logged once as an error and reads 0.</summary>
+    public float GetFloat(string name)
+    {
+        if (floats.TryGetValue(name, out var v))
+        {
+            return v;
+        }
+        ReportMissing(name);
+        return 0f;
+    }
+
+    /// <summary>Gets a float property without logging; false when the material has no value for it.</summary>
+    public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
     /// <summary>Sets a float property.</summary>
     public void SetFloat(string name, float value) => floats[name] = value;
@@ -90,14 +111,33 @@ public sealed class Material
     /// <summary>Sets an integer property, stored as a float.</summary>
     public void SetInt(string name, int value) => SetFloat(name, value);
 
-    /// <summary>Gets a colour property (white for "_Color" when unset, else clear).</summary>
-    public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : name == "_Color" ? Color.White : Color.Clear;
+    /// <summary>Gets a colour property; one the material does not have is logged once as an error and reads white for "_Color", else clear.</summary>
+    public Color GetColor(string name)
+    {
+        if (colors.TryGetValue(name, out var c))
+        {
+            return c;
+        }
+        ReportMissing(name);
+        return name == "_Color" ? Color.White : Color.Clear;
+    }
+
+    /// <summary>Gets a colour property without logging; false when the material has no value for it.</summary>
+    public bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
 
     /// <summary>Sets a colour property.</summary>
     public void SetColor(string name, Color value) => colors[name] = value;
 
-    /// <summary>Gets a texture property, or null.</summary>
-    public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+    /// <summary>Gets a texture property, or null; one the material does not have is logged once as an error.</summary>
+    public Texture2D? GetTexture(string name)
+    {
+        if (textures.TryGetValue(name, out var t))
+        {
+            return t;
+        }
+        ReportMissing(name);
+        return null;
+    }
 
     /// <summary>Sets a texture property.</summary>
     public void SetTexture(string name, Texture2D? texture) => textures[name] = texture;
@@ -125,4 +165,34 @@ public sealed class Material
 
     /// <summary>Gets whether the material blends with what is behind it (blend factors other than 1/0, or a transparent queue).</summary>
     public bool IsTransparent => RenderQueue >= 3000 || (floats.TryGetValue("_DstBlend", out var dst) && dst != 0f);
+
+    private void AddDefaults(Shader source)
+    {
+        foreach (var (name, value) in source.FloatDefaults)
+        {
+            floats.TryAdd(name, value);
+        }
+        foreach (var (name, value) in source.ColorDefaults)
+        {
+            colors.TryAdd(name, value);
+        }
+        foreach (var name in source.TextureProperties)
+        {
+            textures.TryAdd(name, null);
+        }
+    }
+
+    private void ReportMissing(string property)
+    {
+        // A stand-in shader was reported when it was made; its materials lack everything.
+        if (shader.IsFallback || shader.Declares(property))
+        {
+            return;
+        }
+        reportedMissing ??= new HashSet<string>(StringComparer.Ordinal);
+        if (reportedMissing.Add(property))
+        {
+            World.CurrentOrNull?.Log.Error($"Material '{Name}' (shader \"{shader.Name}\") has no property \"{property}\"; it reads as its default.");
+        }
+    }
 }

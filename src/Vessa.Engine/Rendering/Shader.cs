@@ -31,7 +31,7 @@ public sealed class Shader
     public bool Declares(string property) =>
         FloatDefaults.ContainsKey(property) || ColorDefaults.ContainsKey(property) || TextureProperties.Contains(property);
 
-    /// <summary>Gets the shader of that name, or null (same as <see cref="Shaders.Find"/>).</summary>
+    /// <summary>Gets the shader of that name, or null after logging the missing name (same as <see cref="Shaders.Find"/>).</summary>
     public static Shader? Find(string name) => Shaders.Find(name);
 
     /// <inheritdoc/>

@@ -27,13 +27,48 @@ public static class Shaders
     /// <summary>UI images and sprites.</summary>
     public const string UiDefault = "UI/Default";
 
+    /// <summary>Sprites, tinted by the sprite renderer's colour.</summary>
+    public const string SpriteDefault = "Sprites/Default";
+
     private static readonly Dictionary<string, Shader> Known = Build();
 
-    /// <summary>Gets the shader of that name, or null.</summary>
-    public static Shader? Find(string name) => Known.TryGetValue(name, out var s) ? s : null;
+    /// <summary>Gets the shader of that name, or null after logging the missing name as an error.</summary>
+    public static Shader? Find(string name)
+    {
+        var found = Lookup(name);
+        if (found is null)
+        {
+            World.CurrentOrNull?.Log.Error($"Shader \"{name}\" not found.");
+        }
+        return found;
+    }
+
+    /// <summary>Tells whether a shader of that name exists, without logging.</summary>
+    public static bool Exists(string name) => Lookup(name) is not null;
+
+    internal static Shader? Lookup(string name)
+    {
+        if (name is null)
+        {
+            return null;
+        }
+        lock (Known)
+        {
+            return Known.TryGetValue(name, out var s) ? s : null;
+        }
+    }
 
     /// <summary>Gets every known shader.</summary>
-    public static IEnumerable<Shader> All => Known.Values;
+    public static IEnumerable<Shader> All
+    {
+        get
+        {
+            lock (Known)
+            {
+                return Known.Values.ToArray();
+            }
+        }
+    }
 
     /// <summary>Gets a magenta stand-in for a shader that does not exist, logging the missing name.</summary>
     public static Shader Fallback(string missingName)
@@ -66,6 +101,7 @@ public static class Shaders
             Make(BlobShadow, new() { ["_AssetSize"] = 1, ["_Softness"] = 0.5f, ["_SrcBlend"] = 5, ["_DstBlend"] = 10 }, new() { ["_Color"] = new Color(0, 0, 0, 0.6f) }, "_MainTex"),
             Make(Blur, new() { ["_BlurSize"] = 1, ["_Iterations"] = 2 }, new() { ["_Color"] = white }, "_MainTex"),
             Make(UiDefault, new(), new() { ["_Color"] = white }, "_MainTex"),
+            Make(SpriteDefault, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 0, ["_ZWrite"] = 0 }, new() { ["_Color"] = white }, "_MainTex"),
         };
         return list.ToDictionary(s => s.Name, StringComparer.Ordinal);
     }

@@ -92,8 +92,9 @@ public sealed class RoutineRunner
                 RoutineWait.EndOfFrame => endOfFrame,
                 _ when endOfFrame => false,
                 RoutineWait.NextFrame => clock.FrameCount > r.YieldFrame,
-                RoutineWait.Seconds => clock.Time + 1e-9 >= r.ResumeAt,
-                RoutineWait.RealSeconds => clock.UnscaledTime + 1e-9 >= r.ResumeAt,
+                // A wait of zero seconds still gives up the rest of the frame it was asked in.
+                RoutineWait.Seconds => clock.FrameCount > r.YieldFrame && clock.Time + 1e-9 >= r.ResumeAt,
+                RoutineWait.RealSeconds => clock.FrameCount > r.YieldFrame && clock.UnscaledTime + 1e-9 >= r.ResumeAt,
                 RoutineWait.OtherRoutine => r.WaitingFor is null || r.WaitingFor.IsDone,
                 RoutineWait.Condition => SafeCondition(r),
                 _ => true,
@@ -167,10 +168,12 @@ public sealed class RoutineRunner
             case WaitForSeconds w:
                 r.Wait = RoutineWait.Seconds;
                 r.ResumeAt = clock.Time + w.Seconds;
+                r.YieldFrame = clock.FrameCount;
                 return true;
             case WaitForSecondsRealtime w:
                 r.Wait = RoutineWait.RealSeconds;
                 r.ResumeAt = clock.UnscaledTime + w.Seconds;
+                r.YieldFrame = clock.FrameCount;
                 return true;
             case WaitForEndOfFrame:
                 r.Wait = RoutineWait.EndOfFrame;

@@ -3,6 +3,8 @@ namespace Vessa.Engine;
 /// <summary>The world's clock. It only moves when the world steps, so tests control time exactly.</summary>
 public sealed class Clock
 {
+    private float timeScale = 1f;
+
     /// <summary>Gets the scaled seconds since start, as at the beginning of the current frame.</summary>
     public double Time { get; private set; }
 
@@ -21,8 +23,12 @@ public sealed class Clock
     /// <summary>Gets or sets the length of a fixed step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    /// <summary>Gets or sets the factor from real to scaled time (0 pauses scaled time).</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Gets or sets the factor from real to scaled time (0 pauses scaled time; negative or NaN values count as 0).</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>Gets the number of the current frame: 1 during the first frame.</summary>
     public int FrameCount { get; private set; }

@@ -1,5 +1,6 @@
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
+using Vessa.Engine.UI;
 
 namespace Vessa.Viewer.Actions;
 
@@ -13,6 +14,10 @@ internal static class AppearanceTargets
 
     public static Material? RendererMaterial(Transform trans, BexoAction action) =>
         trans.GetComponent<Renderer>()?.Material ?? Missing<Material>(trans, action, "renderer with a material");
+
+    // A UI image first; a text fades the same way where there is no image.
+    public static Graphic? UiGraphic(Transform trans) =>
+        Objects.Exists(trans) ? (Graphic?)trans.GetComponent<Image>() ?? trans.GetComponent<Graphic>() : null;
 
     public static T? Missing<T>(Transform trans, BexoAction action, string what)
         where T : class

@@ -71,6 +71,14 @@ public partial class BexoAnimManager
     public static BexoAlphaTo AlphaTo(Transform trans, float alpha, float time, EaseDelegate easeFunction) =>
         Queue(new BexoAlphaTo(trans, alpha, time, easeFunction));
 
+    /// <summary>Queues a colour change of the transform's UI image.</summary>
+    public static BexoImageColorTo ImageColorTo(Transform trans, Color col, float time, EaseDelegate easeFunction) =>
+        Queue(new BexoImageColorTo(trans, col, time, easeFunction));
+
+    /// <summary>Queues a fade of the transform's UI image.</summary>
+    public static BexoImageAlphaTo ImageAlphaTo(Transform trans, float alpha, float time, EaseDelegate easeFunction) =>
+        Queue(new BexoImageAlphaTo(trans, alpha, time, easeFunction));
+
     /// <summary>Queues a float tween handed to a callback.</summary>
     public static BexoFloatTo FloatTo(Transform trans, float start, float end, float time, UpdateFloat callback, EaseDelegate easeFunction) =>
         Queue(new BexoFloatTo(trans, start, end, time, callback, easeFunction));

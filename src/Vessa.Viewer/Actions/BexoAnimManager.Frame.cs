@@ -7,22 +7,33 @@ public partial class BexoAnimManager
 {
     private void Advance(float dt)
     {
-        Keys.Clear();
-        foreach (var key in Actions.Keys)
+        // The snapshot is only retaken when queues came or went since the last one, which in a steady
+        // state is never.
+        if (snapshotVersion != structureVersion)
         {
-            Keys.Add(key);
+            Keys.Clear();
+            KeyQueues.Clear();
+            foreach (var entry in actions)
+            {
+                Keys.Add(entry.Key);
+                KeyQueues.Add(entry.Value);
+            }
+            snapshotVersion = structureVersion;
         }
+        int version = clearVersion;
         for (int i = 0; i < Keys.Count; i++)
         {
             var t = Keys[i];
-            // An earlier step of this frame may have cleared it.
-            if (!Actions.TryGetValue(t, out var queue))
+            // Until something clears a queue during the frame the snapshot is exact; after that, an
+            // earlier step may have removed or replaced this one, so the map is asked again.
+            var queue = KeyQueues[i];
+            if (version != clearVersion && !actions.TryGetValue(t, out queue))
             {
                 continue;
             }
             if (queue.Count == 0 || !Objects.Exists(queue[0].Transform))
             {
-                Actions.Remove(t);
+                RemoveQueue(t, fromOutside: false);
                 continue;
             }
             var action = queue[0];
@@ -33,13 +44,11 @@ public partial class BexoAnimManager
             catch (Exception e)
             {
                 // One broken action must not stop every other animation of the frame.
-                Actions.Remove(t);
+                RemoveQueue(t, fromOutside: false);
                 Log.Error("BexoAnimManager: dropped the action queue of \"" + NameOf(t) + "\": "
                     + action.GetType().Name + " failed: " + e.Message);
             }
         }
-        // Let go of transforms that may be destroyed before the next frame.
-        Keys.Clear();
     }
 
     private void Step(Transform t, List<BexoAction> queue, BexoAction action, float dt)
@@ -61,9 +70,21 @@ public partial class BexoAnimManager
         {
             queue.RemoveAt(0);
         }
-        if (queue.Count == 0 && Actions.TryGetValue(t, out var current) && ReferenceEquals(current, queue))
+        if (queue.Count == 0 && actions.TryGetValue(t, out var current) && ReferenceEquals(current, queue))
         {
-            Actions.Remove(t);
+            RemoveQueue(t, fromOutside: false);
+        }
+    }
+
+    private void RemoveQueue(Transform t, bool fromOutside)
+    {
+        if (actions.Remove(t))
+        {
+            structureVersion++;
+            if (fromOutside)
+            {
+                clearVersion++;
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using Vessa.Engine;
+using Vessa.Viewer.Frame;
 
 namespace Vessa.Viewer.Actions;
 
@@ -11,14 +12,26 @@ public partial class BexoAnimManager : Behaviour
 {
     private const float PauseDuration = float.MaxValue;
 
-    /// <summary>Gets the queue of every transform; the first action of a list is the current one.</summary>
-    public Dictionary<Transform, List<BexoAction>> Actions = new(ReferenceEqualityComparer.Instance);
+    // Keyed by the transform's identity. Changed only through the operations below, so the frame
+    // loop can tell when its snapshot of the keys is out of date.
+    private readonly Dictionary<Transform, List<BexoAction>> actions = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>When set, the frame update of this instance does nothing.</summary>
     public bool paused;
 
-    // Snapshot of the keys taken at the start of each frame, kept so the loop allocates nothing.
+    // Snapshot of the map taken at the start of each frame, kept so the loop allocates nothing.
     private readonly List<Transform> Keys = new();
+    private readonly List<List<BexoAction>> KeyQueues = new();
+
+    // Bumped whenever a queue comes or goes; the snapshot is retaken when it moved.
+    private int structureVersion;
+    private int snapshotVersion = -1;
+
+    // Bumped whenever a queue leaves the map other than through the frame loop's own step for it.
+    private int clearVersion;
+
+    /// <summary>Gets the queue of every transform; the first action of a list is the current one.</summary>
+    public IReadOnlyDictionary<Transform, List<BexoAction>> Actions => actions;
 
     /// <summary>Gets or sets whether actions advance by the unscaled frame time.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -39,10 +52,10 @@ public partial class BexoAnimManager : Behaviour
             var host = new SceneObject("AnimManager");
             var created = host.AddComponent<BexoAnimManager>();
             slot.Instance = created;
-            var managers = SceneObject.Find("Managers");
+            var managers = Managers.Find();
             if (managers is not null)
             {
-                host.Transform.SetParent(managers.Transform, false);
+                host.Transform.SetParent(managers.Transform);
             }
             else
             {
@@ -133,7 +146,7 @@ public partial class BexoAnimManager : Behaviour
     /// <summary>Removes the current action when it is a plain delay, the pause placeholder included.</summary>
     public void ResumeTransform(Transform t)
     {
-        if (t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0
+        if (t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0
             && queue[0].GetType() == typeof(BexoIntervalAction))
         {
             queue.RemoveAt(0);
@@ -142,31 +155,36 @@ public partial class BexoAnimManager : Behaviour
 
     /// <summary>Gets the current action of a transform, or null when it has none.</summary>
     public BexoAction? GetCurrentAction(Transform t) =>
-        t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0 ? queue[0] : null;
+        t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0 ? queue[0] : null;
 
     /// <summary>Gets whether a transform has a queue; an emptied one counts until the next frame removes it.</summary>
-    public bool HasActions(Transform t) => t is not null && Actions.ContainsKey(t);
+    public bool HasActions(Transform t) => t is not null && actions.ContainsKey(t);
 
     /// <summary>Removes a transform's queue; nothing in it is stopped, so values stay where the last frame put them.</summary>
     public void ClearActions(Transform t)
     {
         if (t is not null)
         {
-            Actions.Remove(t);
+            RemoveQueue(t, fromOutside: true);
         }
     }
 
     /// <summary>Removes the current action of a transform without stopping it.</summary>
     public void ClearNextAction(Transform t)
     {
-        if (t is not null && Actions.TryGetValue(t, out var queue) && queue.Count > 0)
+        if (t is not null && actions.TryGetValue(t, out var queue) && queue.Count > 0)
         {
             queue.RemoveAt(0);
         }
     }
 
     /// <summary>Removes every queue; nothing is stopped.</summary>
-    public void ClearAllActions() => Actions.Clear();
+    public void ClearAllActions()
+    {
+        actions.Clear();
+        structureVersion++;
+        clearVersion++;
+    }
 
     /// <summary>Forgets the shared instance and removes every queue of this one.</summary>
     public void Cleanup()
@@ -195,10 +213,11 @@ public partial class BexoAnimManager : Behaviour
 
     private List<BexoAction> QueueOf(Transform t)
     {
-        if (!Actions.TryGetValue(t, out var queue))
+        if (!actions.TryGetValue(t, out var queue))
         {
             queue = new List<BexoAction>();
-            Actions.Add(t, queue);
+            actions.Add(t, queue);
+            structureVersion++;
         }
         return queue;
     }

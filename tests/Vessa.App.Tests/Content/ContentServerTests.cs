@@ -176,6 +176,13 @@ public sealed class ContentServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task StartAsync_OnAPortInUse_FailsWithAnIOException()
+    {
+        await Assert.ThrowsAnyAsync<IOException>(() =>
+            ContentServer.StartAsync(new ContentServerOptions { Root = catalogue.Root, Port = server.BaseAddress.Port }));
+    }
+
+    [Fact]
     public void PermalinkFor_EscapesTheId()
     {
         Assert.EndsWith("/permalinks/a%2F..%3Fx-standard.glb", server.PermalinkFor("a/..?x").AbsoluteUri, StringComparison.Ordinal);

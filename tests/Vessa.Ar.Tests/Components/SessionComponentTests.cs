@@ -70,4 +70,23 @@ public class SessionComponentTests
         Assert.Equal(1.4f, rig.Driver.Transform.Position.Y, 1e-4f);
         Assert.Equal(rig.Driver.Controller.WalkSpeed, rig.Driver.Speed, 0.01f);
     }
+
+    [Fact]
+    public void The_room_is_drawn_with_one_textured_quad_per_surface_and_darkens_with_the_light()
+    {
+        var world = new Vessa.Engine.World();
+        var rig = ArSceneRig.Create();
+        world.Step(ScanPaths.FrameTime);
+        var renderers = rig.Room!.SceneObject.GetComponentsInChildren<Vessa.Engine.Rendering.MeshRenderer>();
+        Assert.Equal(rig.Room.Room!.Surfaces.Count, renderers.Count);
+        var floor = renderers.Single(r => r.SceneObject.Name == "Floor").SharedMaterials[0];
+        Assert.NotNull(floor.MainTexture);
+        float lit = floor.Color.R;
+
+        rig.Room.Room.LightLevel = 0.2f;
+        world.Step(ScanPaths.FrameTime);
+
+        Assert.True(floor.Color.R < lit * 0.3f);
+        Assert.Equal(1f, floor.Color.A);
+    }
 }

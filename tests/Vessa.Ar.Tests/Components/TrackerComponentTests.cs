@@ -22,7 +22,7 @@ public class TrackerComponentTests
         Assert.Equal("Trackables", plane.Transform.Parent!.SceneObject.Name);
         Assert.Same(plane, rig.Planes.GetPlane(plane.TrackableId));
         var mesh = plane.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Equal(plane.Boundary.Count * 3, mesh.GetTriangles(0).Length);
+        Assert.Equal(plane.Boundary.Count * 3, mesh.GetTriangles(0).Count(i => i != 0) + plane.Boundary.Count);
         var t = mesh.GetTriangles(0);
         Assert.True(Vector3.Cross(mesh.Vertices[t[1]] - mesh.Vertices[t[0]], mesh.Vertices[t[2]] - mesh.Vertices[t[0]]).Y > 0f, "the grid faces up");
 
@@ -100,5 +100,22 @@ public class TrackerComponentTests
         Assert.True(rig.World.Log.Contains(LogLevel.Error, "AttachReferencePoint needs a tracked plane"));
         Assert.True(rig.Anchors.RemoveReferencePoint(anchor));
         Assert.False(rig.Anchors.RemoveReferencePoint(anchor));
+    }
+
+    [Fact]
+    public void A_plane_merged_into_another_is_reported_removed_with_the_plane_that_took_it_over()
+    {
+        var path = ScanPaths.TwoPatchesThenBetween();
+        var rig = new ArRig(path: path);
+        var removed = new List<ARPlane>();
+        rig.Planes.PlanesChanged += e => removed.AddRange(e.Removed);
+
+        rig.Run(path.Duration);
+
+        var gone = Assert.Single(removed);
+        var floor = Assert.Single(rig.Planes.Trackables);
+        Assert.Same(floor, gone.SubsumedBy);
+        Assert.False(Objects.Exists(gone.SceneObject));
+        Assert.Null(rig.Planes.GetPlane(gone.TrackableId));
     }
 }

@@ -277,4 +277,30 @@ public class SchedulerFrameTests
         Assert.Equal(0.4f, unscaled.CurrentTime, 5);
         Assert.False(manager.HasActions(other));
     }
+
+    [Fact]
+    public void ACallbackThatReplacesALaterQueueIsSeenInTheSameFrame()
+    {
+        var world = new World();
+        var manager = BexoAnimManager.Instance;
+        var first = new SceneObject("first").Transform;
+        var later = new SceneObject("later").Transform;
+        var cleared = new SceneObject("cleared").Transform;
+        BexoIntervalAction? replacement = null;
+        BexoAnimManager.Callback(first, () =>
+        {
+            BexoAnimManager.Stop(later);
+            replacement = BexoAnimManager.WaitFor(later, 1);
+            BexoAnimManager.Stop(cleared);
+        });
+        var original = BexoAnimManager.WaitFor(later, 1);
+        var dropped = BexoAnimManager.WaitFor(cleared, 1);
+        world.Step(0.1f);
+        Assert.False(original.Started);
+        Assert.False(dropped.Started);
+        Assert.True(replacement!.Started);
+        Assert.False(manager.HasActions(cleared));
+        world.Step(0.1f);
+        Assert.Equal(0.1f, replacement.CurrentTime);
+    }
 }

@@ -15,15 +15,29 @@ public class SchedulerInstanceTests
         Assert.Null(manager.Transform.Parent);
         Assert.Same(world.Scenes.Persistent, manager.SceneObject.Scene);
         Assert.Same(manager, BexoAnimManager.Instance);
+
+        var kept = new SceneObject("kept").Transform;
+        Objects.DontDestroyOnLoad(kept.SceneObject);
+        var wait = BexoAnimManager.WaitFor(kept, 1);
+        SceneManager.Register("Next", _ => { });
+        SceneManager.LoadScene("Next");
+        world.StepFrames(3, 0.1f);
+        Assert.True(Objects.Exists(manager));
+        Assert.Same(manager, BexoAnimManager.Instance);
+        Assert.Equal(0.2f, wait.CurrentTime, 5);
     }
 
     [Fact]
     public void SharedInstanceParksUnderManagersWhenItExists()
     {
         var world = new World();
-        var managers = new SceneObject("Managers");
+        var managers = Vessa.Viewer.Frame.Managers.GetOrCreate();
         var manager = BexoAnimManager.Instance;
         Assert.Same(managers.Transform, manager.Transform.Parent);
+        SceneManager.Register("Next", _ => { });
+        SceneManager.LoadScene("Next");
+        world.Step(0.1f);
+        Assert.Same(manager, BexoAnimManager.Instance);
     }
 
     [Fact]

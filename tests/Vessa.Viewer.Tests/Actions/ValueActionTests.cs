@@ -1,5 +1,6 @@
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
+using Vessa.Engine.UI;
 using Vessa.Viewer.Actions;
 
 namespace Vessa.Viewer.Tests.Actions;
@@ -126,5 +127,38 @@ public class ValueActionTests
         world.StepFrames(6, 0.1f);
         Assert.True(after);
         Assert.Contains(world.Log.Texts(LogLevel.Error), e => e.Contains("\"fader\" has no mesh renderer"));
+    }
+
+    [Fact]
+    public void ImageFadesKeepTheTintClampAndStopAtTheTarget()
+    {
+        var (world, t, _) = Setup();
+        var image = t.SceneObject.AddComponent<Image>();
+        image.Color = new Color(0.1f, 0.2f, 0.3f, 1);
+        var alphas = new List<float>();
+        BexoAnimManager.ImageAlphaTo(t, 0.25f, 0.5f, EaseFunctions.BackEaseIn);
+        for (int i = 0; i < 8; i++)
+        {
+            world.Step(0.1f);
+            alphas.Add(image.Color.A);
+        }
+        Assert.True(alphas.Max() <= 1f && alphas.Min() >= 0.25f);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.25f), image.Color);
+
+        BexoAnimManager.ImageColorTo(t, new Color(1, 1, 1, 1), 0.4f, EaseFunctions.Linear);
+        world.StepFrames(3, 0.1f);
+        Assert.Equal(0.325f, image.Color.R, 5); // written for 0.1 s of 0.4 s
+        world.StepFrames(3, 0.1f);
+        Assert.Equal(new Color(1, 1, 1, 1), image.Color);
+    }
+
+    [Fact]
+    public void TextFadesWhereThereIsNoImage()
+    {
+        var (world, t, _) = Setup();
+        var text = t.SceneObject.AddComponent<Text>();
+        BexoAnimManager.ImageAlphaTo(t, 0, 0.2f, EaseFunctions.Linear);
+        world.StepFrames(4, 0.1f);
+        Assert.Equal(0f, text.Color.A);
     }
 }

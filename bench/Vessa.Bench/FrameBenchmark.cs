@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Vessa.Engine;
+
+namespace Vessa.Bench;
+
+/// <summary>
+/// Steps a world of 1,000 scene objects, each with one behaviour that updates and late-updates, and
+/// compares the time per frame with a bare loop making the same virtual calls, and reads the bytes
+/// allocated per frame.
+/// </summary>
+public sealed class FrameBenchmark : IBenchmark
+{
+    private const int Frames = 10_000;
+    private const int WarmUpFrames = 2_000;
+    private const float FrameTime = 1f / 30f;
+
+    /// <inheritdoc/>
+    public string Name => "frame";
+
+    /// <inheritdoc/>
+    public int Run(string[] args)
+    {
+        // "--objects N" changes the world's size, to see the fixed cost of a frame apart from the calls.
+        int objectCount = args.Length == 2 && args[0] == "--objects" && int.TryParse(args[1], out int n) && n >= 0 ? n : 1000;
+        var world = new World(new WorldOptions { PersistSettings = false });
+        for (int i = 0; i < objectCount; i++)
+        {
+            new SceneObject(world, "Object " + i).AddComponent<Ticker>();
+        }
+        var bare = new BareTicker[objectCount];
+        for (int i = 0; i < bare.Length; i++)
+        {
+            bare[i] = i % 2 == 0 ? new BareTicker() : new OtherBareTicker();
+        }
+
+        world.StepFrames(WarmUpFrames, FrameTime);
+        BareFrames(bare, WarmUpFrames);
+
+        // The best of a few rounds, so a stray pause of the machine does not decide the figure.
+        double best = double.MaxValue;
+        double bestLimit = double.MaxValue;
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            world.StepFrames(Frames, FrameTime);
+            watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            best = Math.Min(best, watch.Elapsed.TotalNanoseconds / Frames);
+            bytes = Math.Min(bytes, allocated);
+
+            watch.Restart();
+            BareFrames(bare, Frames);
+            watch.Stop();
+            bestLimit = Math.Min(bestLimit, watch.Elapsed.TotalNanoseconds / Frames);
+        }
+
+        long checksum = 0;
+        foreach (var ticker in Objects.FindObjectsOfType<Ticker>())
+        {
+            checksum += ticker.Count;
+        }
+        foreach (var ticker in bare)
+        {
+            checksum += ticker.Count;
+        }
+        Console.WriteLine($"checksum={checksum} errors={world.Log.Texts(LogLevel.Error).Count}");
+        Console.WriteLine(FormattableString.Invariant(
+            $"frame: objects={objectCount} ns_per_frame={best:F0} limit_ns_per_frame={bestLimit:F0} ratio={best / bestLimit:F2} bytes_per_frame={bytes / Frames}"));
+        return 0;
+    }
+
+    private static void BareFrames(BareTicker[] tickers, int frames)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            for (int i = 0; i < tickers.Length; i++)
+            {
+                tickers[i].Update();
+            }
+            for (int i = 0; i < tickers.Length; i++)
+            {
+                tickers[i].LateUpdate();
+            }
+        }
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public long Count;
+
+        protected override void Update() => Count++;
+
+        protected override void LateUpdate() => Count += 2;
+    }
+
+    private class BareTicker
+    {
+        public long Count;
+
+        public virtual void Update() => Count++;
+
+        public virtual void LateUpdate() => Count += 2;
+    }
+
+    private sealed class OtherBareTicker : BareTicker
+    {
+        public override void Update() => Count += 1;
+
+        public override void LateUpdate() => Count += 2;
+    }
+}

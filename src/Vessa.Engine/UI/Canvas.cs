@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Vessa.Engine.UI;
+
+/// <summary>
+/// A screen-space canvas: the root of a UI tree, covering the whole screen. Its transform is placed so
+/// that world units below it are screen pixels: the canvas's centre at the screen's centre and a scale of
+/// <see cref="ScaleFactor"/> pixels per canvas unit. Canvases draw in <see cref="SortingOrder"/>, each
+/// tree in hierarchy order (later siblings on top).
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Gets or sets the order among canvases: higher draws later and is hit first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Gets the pixels per canvas unit of the last layout pass.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Gets the rectangle of the canvas (added with the canvas).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>Gets whether no canvas lies above this one.</summary>
+    public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Gets the canvas's size in canvas units.</summary>
+    public Vector2 Size => RectTransform.Size;
+
+    /// <summary>Lays out every canvas of the current world now (sizes, anchors, layout groups).</summary>
+    public static void ForceUpdateCanvases() => UISystem.Of(World.Current).UpdateLayout();
+
+    /// <summary>Fits a root canvas to the screen: size, position and scale.</summary>
+    internal void FitToScreen(Vector2 screen)
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        ScaleFactor = scaler?.ComputeScaleFactor(screen) ?? 1f;
+        var rect = RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = screen / ScaleFactor;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        rect.SetLocalDirect(new Vector3(screen / 2f, 0f));
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Awake() => _ = RectTransform;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => UISystem.Of(World).Register(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => UISystem.Of(World).Unregister(this);
+}

@@ -1,0 +1,40 @@
+namespace Vessa.Engine.UI;
+
+/// <summary>A list of listeners with one argument (a field's text, a scroll position); a listener that throws is logged and the rest still run.</summary>
+/// <typeparam name="T">The argument's type.</typeparam>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> listeners = new();
+
+    /// <summary>Gets the number of listeners.</summary>
+    public int ListenerCount => listeners.Count;
+
+    /// <summary>Adds a listener.</summary>
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    /// <summary>Removes a listener.</summary>
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    /// <summary>Removes every listener.</summary>
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Calls the listeners in the order they were added.</summary>
+    public void Invoke(T value)
+    {
+        if (listeners.Count == 0)
+        {
+            return;
+        }
+        foreach (var listener in listeners.ToArray())
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception ex)
+            {
+                World.CurrentOrNull?.Log.Exception(ex, "a UI event listener");
+            }
+        }
+    }
+}

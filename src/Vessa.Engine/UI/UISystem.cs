@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Vessa.Engine.UI;
+
+/// <summary>
+/// The UI of one world: its canvases, the layout pass (canvases fitted to the screen, anchors and
+/// layout groups applied top-down) and the list of graphics in draw order that drawing and pointer hits
+/// share. Later siblings draw on top and are hit first; canvases go by sorting order.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<UIElement> elements = new();
+
+    private UISystem(World world)
+    {
+        this.world = world;
+        world.AddSystem(FramePhase.AfterLateUpdate, static w => Of(w).UpdateLayout());
+    }
+
+    /// <summary>Gets the UI of <paramref name="world"/>, creating it on first use.</summary>
+    public static UISystem Of(World world) => world.Service(static w => new UISystem(w));
+
+    /// <summary>Gets the enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Fits the root canvases to the screen and lays out every element below them.</summary>
+    public void UpdateLayout()
+    {
+        var screen = UIScreen.Size(world);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsRootCanvas)
+            {
+                continue;
+            }
+            canvas.FitToScreen(screen);
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+            {
+                LayOut(canvas.Transform.GetChild(i));
+            }
+        }
+    }
+
+    /// <summary>Gets the graphics of every canvas in draw order (lays out first).</summary>
+    public IReadOnlyList<UIElement> CollectElements()
+    {
+        UpdateLayout();
+        elements.Clear();
+        sorted.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
+            {
+                sorted.Add(canvas);
+            }
+        }
+        // A stable sort: equal orders keep the order they were enabled in.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].SortingOrder > c.SortingOrder)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = c;
+        }
+        foreach (var canvas in sorted)
+        {
+            Collect(canvas.Transform, canvas, 1f, true, null);
+        }
+        return elements;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    private static void LayOut(Transform t)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveSelf)
+        {
+            return;
+        }
+        so.GetComponent<ContentSizeFitter>()?.Fit();
+        so.GetComponent<RectTransform>()?.Reapply();
+        so.GetComponent<GridLayoutGroup>()?.Arrange();
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            LayOut(t.GetChild(i));
+        }
+    }
+
+    private void Collect(Transform t, Canvas canvas, float alpha, bool blocks, Rect? clip)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveSelf)
+        {
+            return;
+        }
+        if (so.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+        if (so.GetComponent<Graphic>() is { IsDestroyed: false, Enabled: true } graphic)
+        {
+            elements.Add(new UIElement(graphic, canvas, alpha, blocks, clip));
+        }
+        if (so.GetComponent<RectMask2D>() is { Enabled: true } && so.GetComponent<RectTransform>() is { } maskRect)
+        {
+            var own = maskRect.PixelRect;
+            clip = clip is { } outer ? outer.Intersect(own) : own;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), canvas, alpha, blocks, clip);
+        }
+    }
+
+    /// <summary>Tells whether the element catches the screen point: target flag, groups, clip and rectangle.</summary>
+    internal static bool Hits(in UIElement e, Vector2 screenPoint) =>
+        e.Graphic.RaycastTarget && e.BlocksRaycasts
+        && (e.Clip is not { } clip || clip.Contains(screenPoint))
+        && e.Graphic.RectTransform.ContainsScreenPoint(screenPoint);
+}

@@ -1,0 +1,170 @@
+using Vessa.Engine;
+using Vessa.Engine.Rendering;
+using Vessa.Gltf.Loading;
+using Vessa.Viewer.Host;
+using Vessa.Viewer.Util;
+
+namespace Vessa.Viewer.Loading;
+
+/// <summary>
+/// Fetches one product's GLB model from the content server and imports it under this component's
+/// scene object. Download failures are retried 1 s after they happen, always from the URL built from
+/// the product number; any other failure ends the load through <see cref="OnGLBWebLoadErrorEvent"/>.
+/// After an import it looks for the imported root, optionally swaps the materials' shader, and sends
+/// the model's size and two load timings to analytics.
+/// </summary>
+public sealed partial class GLBWebLoader : Behaviour
+{
+    /// <summary>Gets the highest shader level of detail the imported materials may ask for.</summary>
+    public const int MAXIMUM_LOD = 600;
+
+    /// <summary>Gets the number of completion checks that may wait before the root is given up.</summary>
+    public const int MAX_ROOT_CHECK_WAITS = 4;
+
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan RootCheckDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Gets or sets the shader that replaces the model's own (null: keep them); set in the scene.</summary>
+    public Shader? shaderOverride;
+
+    /// <summary>Gets the local time the current attempt started.</summary>
+    public DateTime downloadStartTime;
+
+    /// <summary>Gets the local time the current import started.</summary>
+    public DateTime loadSceneStartTime;
+
+    /// <summary>Gets the product number of the current load.</summary>
+    public string _productId = string.Empty;
+
+    /// <summary>Gets the length in bytes of the last downloaded model.</summary>
+    public long assetSize;
+
+    /// <summary>Gets the retries made by the current load.</summary>
+    public int numRetries;
+
+    /// <summary>Gets the retry limit: a load makes at most this many retries after its first attempt.</summary>
+    public readonly int retryCount = 3;
+
+    /// <summary>Gets the completion checks of the current load that had to wait.</summary>
+    public int getCount;
+
+    /// <summary>Raised on the main thread with the imported root object.</summary>
+    public event Action<SceneObject>? OnGLBWebLoadCompletedEvent;
+
+    /// <summary>Raised on the main thread when the load is given up.</summary>
+    public event Action<Exception>? OnGLBWebLoadErrorEvent;
+
+    /// <summary>
+    /// Starts loading the model of <paramref name="prodId"/>, from <paramref name="assetUrl"/> when it is
+    /// given, else from the content server; returns at once. A new load starts its retry and
+    /// completion-check counts from zero, so one product's failures never use up the next one's retries.
+    /// </summary>
+    public void LoadAsset(string? assetUrl, string? prodId)
+    {
+        numRetries = 0;
+        getCount = 0;
+        Attempt(assetUrl, prodId);
+    }
+
+    /// <summary>One download and import of <paramref name="GLTFUri"/>; completes once the import is done and the completion check has started.</summary>
+    public async Task LoadAssetAsync(string GLTFUri)
+    {
+        AuditLoadSceneStarted();
+        var dataLoader = new WebDataLoader(GLTFUri);
+        var options = new ImportOptions
+        {
+            DataLoader = dataLoader,
+            StepRunner = SceneObject.AddComponent<MainThreadStepRunner>(),
+        };
+
+        var uri = new Uri(GLTFUri);
+        var withoutQuery = uri.Scheme + "://" + uri.Authority + uri.AbsolutePath;
+        var fileName = withoutQuery[(withoutQuery.LastIndexOf('/') + 1)..];
+        Log.Info("Start GLTF scene import: '" + fileName + uri.Query + "'");
+
+        var importer = new SceneImporter(fileName + uri.Query, options)
+        {
+            SceneParent = Transform,
+            Collider = ColliderType.Box,
+            MaximumLod = MAXIMUM_LOD,
+            IsMultithreaded = true,
+            CustomShaderName = shaderOverride?.Name,
+        };
+        await importer.LoadSceneAsync(-1, true, null, null, CancellationToken.None);
+
+        assetSize = dataLoader.LoadedStream?.Length ?? 0;
+        _ = OnLoadCompleted();
+    }
+
+    private void Attempt(string? assetUrl, string? prodId)
+    {
+        // Continuations must come back on this world's main thread even when the caller is not inside a frame.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.MainThread);
+        try
+        {
+            _ = AttemptAsync(assetUrl, prodId);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private async Task AttemptAsync(string? assetUrl, string? prodId)
+    {
+        AuditDownloadStarted();
+        _productId = prodId ?? string.Empty;
+        var url = string.IsNullOrEmpty(assetUrl) ? VessaService.GetVessa(_productId).url : assetUrl;
+        try
+        {
+            await LoadAssetAsync(url);
+        }
+        catch (HttpRequestException)
+        {
+            if (numRetries < retryCount)
+            {
+                numRetries++;
+                Log.Info("GLB load failed. Retrying....");
+                await Task.Delay(RetryDelay);
+                if (Objects.Exists(this))
+                {
+                    await AttemptAsync(null, _productId);
+                }
+            }
+            else
+            {
+                OnLoadError(new Exception($"GLB load failed after {retryCount} retry attempt."));
+            }
+        }
+        catch (Exception ex)
+        {
+            // Not a download failure: retrying would fail the same way, so the user and the host hear now.
+            OnLoadError(ex);
+        }
+    }
+
+    private void OnLoadError(Exception ex)
+    {
+        Log.Error(ex.GetType().FullName + ": " + ex.Message);
+        OnGLBWebLoadErrorEvent.Call(ex);
+    }
+
+    private void AuditDownloadStarted() => downloadStartTime = DateTime.Now;
+
+    private void AuditLoadSceneStarted() => loadSceneStartTime = DateTime.Now;
+
+    private void AuditLoadSceneCompleted() =>
+        AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.SceneLoadTime, new Dictionary<string, object>
+        {
+            ["Product ID"] = _productId,
+            ["Asset load time to scene (ms)"] = (DateTime.Now - loadSceneStartTime).TotalMilliseconds,
+        });
+
+    private void AuditLoadCompleted() =>
+        AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.AssetDownload_LoadTime, new Dictionary<string, object>
+        {
+            ["Product ID"] = _productId,
+            ["Download + Load Time (ms)"] = (DateTime.Now - downloadStartTime).TotalMilliseconds,
+        });
+}
