@@ -109,13 +109,24 @@ public sealed class SettingsStore
                 // Keep what could not be read, in case someone wants it back.
                 File.Copy(Path, Path + ".damaged", overwrite: true);
             }
-            string temporary = Path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A name of its own, so two writers never share a half-written temporary file.
+            string temporary = $"{Path}.{Guid.NewGuid():N}.tmp";
+            try
             {
-                stream.Write(SettingsFile.Write(values));
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(SettingsFile.Write(values));
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, Path, overwrite: true);
             }
-            File.Move(temporary, Path, overwrite: true);
+            finally
+            {
+                if (File.Exists(temporary))
+                {
+                    File.Delete(temporary);
+                }
+            }
             damaged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -186,4 +186,28 @@ public class SceneLoadingTests
         Assert.True(world.Log.Contains(LogLevel.Error, "the build of scene 'Broken': InvalidOperationException: boom"));
         world.Step(0.02f);
     }
+
+    private sealed class SceneSwitcher : Behaviour
+    {
+        public string? Found;
+        public int ResumedAtFrame;
+
+        protected override async void Start()
+        {
+            await SceneManager.LoadSceneAsync("Main", LoadSceneMode.Additive);
+            ResumedAtFrame = Time.FrameCount;
+            Found = SceneObject.FindWithTag("Root")?.Scene.Name;
+        }
+    }
+
+    [Fact]
+    public void AComponentCanAwaitALoadAndFindsTheNewSceneAfterIt()
+    {
+        var world = WorldWithScenes();
+        var switcher = new SceneObject("Switcher").AddComponent<SceneSwitcher>();
+        world.StepFrames(3, 0.02f);
+        Assert.Equal("Main", switcher.Found);
+        Assert.Equal(2, switcher.ResumedAtFrame);
+        Assert.Empty(world.Log.Texts(LogLevel.Error));
+    }
 }

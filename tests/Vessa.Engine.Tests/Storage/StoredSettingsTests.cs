@@ -31,7 +31,7 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.False(File.Exists(SettingsPath));
         world.Step(0.02f);
         Assert.True(File.Exists(SettingsPath));
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
 
         _ = NewWorld();
         Assert.Equal(1, StoredSettings.GetInt("IsMuted"));

@@ -1,6 +1,6 @@
 using Vessa.Engine;
 
-namespace Vessa.Engine.Tests.Application;
+namespace Vessa.Engine.Tests.Platform;
 
 public class ApplicationTests
 {
@@ -8,12 +8,12 @@ public class ApplicationTests
     public void TheFacadesReachTheCurrentWorld()
     {
         var world = new World(new WorldOptions { Seed = 42, DeviceModel = "iPad13,4", ScreenWidth = 300, ScreenHeight = 600 });
-        Assert.Equal(-1, Vessa.Engine.Application.TargetFrameRate);
-        Vessa.Engine.Application.TargetFrameRate = 30;
+        Assert.Equal(-1, Application.TargetFrameRate);
+        Application.TargetFrameRate = 30;
         Assert.Equal(30, world.TargetFrameRate);
-        Vessa.Engine.Application.BackgroundLoadingPriority = LoadingPriority.Low;
-        Assert.Equal(LoadingPriority.Low, Vessa.Engine.Application.BackgroundLoadingPriority);
-        Assert.True(Vessa.Engine.Application.UnloadUnusedAssets().IsDone);
+        Application.BackgroundLoadingPriority = LoadingPriority.Low;
+        Assert.Equal(LoadingPriority.Low, Application.BackgroundLoadingPriority);
+        Assert.True(Application.UnloadUnusedAssets().IsDone);
 
         Assert.Equal(SleepTimeout.SystemSetting, Screen.SleepTimeout);
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
@@ -23,9 +23,9 @@ public class ApplicationTests
         Assert.Equal((720, 1), (Screen.Width, Screen.Height));
         Assert.Equal("iPad13,4", SystemInfo.DeviceModel);
 
-        Assert.False(Vessa.Engine.Application.IsQuitRequested);
-        Vessa.Engine.Application.Quit();
-        Assert.True(Vessa.Engine.Application.IsQuitRequested);
+        Assert.False(Application.IsQuitRequested);
+        Application.Quit();
+        Assert.True(Application.IsQuitRequested);
     }
 
     [Fact]

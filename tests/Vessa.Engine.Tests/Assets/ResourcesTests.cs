@@ -1,6 +1,6 @@
 using Vessa.Engine;
 
-namespace Vessa.Engine.Tests.Resources;
+namespace Vessa.Engine.Tests.Assets;
 
 public sealed class ResourcesTests : IDisposable
 {
@@ -34,11 +34,11 @@ public sealed class ResourcesTests : IDisposable
     public void AssetsLoadByPathWithoutExtensionThroughTheirTypesReader()
     {
         var world = NewWorld();
-        var clip = Vessa.Engine.Resources.Load<Clip>("Sounds/ui_tap");
+        var clip = Resources.Load<Clip>("Sounds/ui_tap");
         Assert.Equal("ui_tap", clip!.Name);
-        Assert.Same(clip, Vessa.Engine.Resources.Load<Clip>("Sounds/UI_TAP"));
-        Assert.Equal("hello", Vessa.Engine.Resources.Load<TextAsset>("Sounds/notes")!.Text);
-        Assert.Same(clip, Vessa.Engine.Resources.Load<object>("Sounds/ui_tap"));
+        Assert.Same(clip, Resources.Load<Clip>("Sounds/UI_TAP"));
+        Assert.Equal("hello", Resources.Load<TextAsset>("Sounds/notes")!.Text);
+        Assert.Same(clip, Resources.Load<object>("Sounds/ui_tap"));
         Assert.Empty(world.Log.Texts(LogLevel.Error));
     }
 
@@ -54,7 +54,7 @@ public sealed class ResourcesTests : IDisposable
     public void AMissingOrUnreadableResourceIsLoggedAndGivesNull(string path, string error)
     {
         var world = NewWorld();
-        Assert.Null(Vessa.Engine.Resources.Load<Clip>(path));
+        Assert.Null(Resources.Load<Clip>(path));
         Assert.Contains(error, Assert.Single(world.Log.Texts(LogLevel.Error)), StringComparison.Ordinal);
     }
 
@@ -65,7 +65,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.True(ResourceLoaders.IsRegistered<Clip>("OGG"));
         File.WriteAllText(Path.Combine(root, "Sounds", "loop.ogg"), "OggS");
         _ = new World(new WorldOptions { ResourcesPath = root });
-        Assert.Equal("ogg", Vessa.Engine.Resources.Load<Clip>("Sounds/loop")!.Name);
-        Assert.True(Vessa.Engine.Resources.UnloadUnusedAssets().IsDone);
+        Assert.Equal("ogg", Resources.Load<Clip>("Sounds/loop")!.Name);
+        Assert.True(Resources.UnloadUnusedAssets().IsDone);
     }
 }
