@@ -354,7 +354,7 @@ public sealed class ImportBenchmark : IBenchmark
         /// </summary>
         private static byte[] Png(int size, int seed)
         {
-            var random = new Random(seed);
+            var random = new System.Random(seed);
             var stride = size * 3;
             var image = new byte[size * stride];
             for (var y = 0; y < size; y++)
