@@ -9,6 +9,7 @@ public static class OggDecoder
     /// <exception cref="AudioDecodeException">The stream is not Ogg Vorbis or is damaged.</exception>
     public static AudioClip Decode(Stream stream, string name)
     {
+        // Damaged streams make the reader throw all sorts of exceptions; each becomes one decode error.
         try
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
@@ -29,7 +30,7 @@ public static class OggDecoder
         {
             throw;
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidDataException or InvalidOperationException or IOException or EndOfStreamException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception ex)
         {
             throw new AudioDecodeException($"not a readable Ogg Vorbis stream ({ex.Message})", ex);
         }

@@ -1,0 +1,97 @@
+using Vessa.Engine;
+using Vessa.Engine.Raylib;
+using Vessa.Engine.Raylib.Window;
+
+namespace Vessa.App.Window;
+
+/// <summary>
+/// Runs a world's frame loop in the window or headless: the real clock paced to the world's target
+/// frame rate, until the window closes, the world quits or the frame count is reached; then the
+/// optional screenshot.
+/// </summary>
+public static class WindowRunner
+{
+    /// <summary>Exit code when the window could not open.</summary>
+    public const int NoWindowExitCode = 3;
+
+    /// <summary>
+    /// Runs <paramref name="world"/>; <paramref name="attached"/> is called once the window's backend
+    /// is attached (not in headless runs). Returns the process exit code.
+    /// </summary>
+    public static int Run(World world, WindowRunSettings settings, Action<RaylibBackend>? attached = null)
+    {
+        RaylibWindow? window = null;
+        RaylibBackend? backend = null;
+        if (!settings.Headless)
+        {
+            window = RaylibWindow.TryOpen(new WindowSettings { Width = settings.Width, Height = settings.Height, Title = settings.Title }, out var error);
+            if (window is null)
+            {
+                Console.Error.WriteLine(error);
+                return NoWindowExitCode;
+            }
+            backend = RaylibBackend.Attach(world, window);
+            attached?.Invoke(backend);
+        }
+        using var stop = new ConsoleStop(world);
+        try
+        {
+            return Loop(world, window, settings);
+        }
+        finally
+        {
+            backend?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static int Loop(World world, RaylibWindow? window, WindowRunSettings settings)
+    {
+        var pacer = new FramePacer();
+        int frame = 0;
+        while (!world.QuitRequested && window?.CloseRequested != true)
+        {
+            float delta = pacer.Tick(world.TargetFrameRate);
+            window?.BeginFrame();
+            world.Step(delta);
+            frame++;
+            bool last = settings.Frames > 0 && frame >= settings.Frames;
+            if (last && settings.Screenshot is not null && window is not null)
+            {
+                if (!window.SaveCapture(settings.Screenshot, out var error))
+                {
+                    window.EndFrame();
+                    Console.Error.WriteLine(error);
+                    return 1;
+                }
+                Console.Error.WriteLine($"Screenshot saved to {Path.GetFullPath(settings.Screenshot)} after {frame} frames.");
+            }
+            window?.EndFrame();
+            if (last)
+            {
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Turns Ctrl+C into a quit at the end of the frame, so the loop ends cleanly.</summary>
+    private sealed class ConsoleStop : IDisposable
+    {
+        private readonly World world;
+
+        public ConsoleStop(World world)
+        {
+            this.world = world;
+            Console.CancelKeyPress += OnCancel;
+        }
+
+        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+
+        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            world.Post(world.Quit);
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using Raylib_cs;
+using Vessa.Engine.Audio;
+using Vessa.Engine.Input;
+using Vessa.Engine.Raylib.Audio;
+using Vessa.Engine.Raylib.Input;
+using Vessa.Engine.Raylib.Rendering;
+using Vessa.Engine.Raylib.Ui;
+using Vessa.Engine.Raylib.Window;
+using Vessa.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Vessa.Engine.Raylib;
+
+/// <summary>
+/// Connects a world to the window: the window's size and input at the start of each frame, the
+/// cameras, canvases and help overlay at the render step, sound after the late updates. Dispose it
+/// before the window to release what it put on the GPU.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private readonly World world;
+    private readonly RaylibWindow window;
+    private readonly ShaderLibrary shaders = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly RenderTargets targets = new();
+    private readonly FontCache fonts = new();
+    private readonly MeshPass meshPass;
+    private readonly ImagePass images;
+    private readonly RaylibRenderBackend renderer;
+    private readonly UiPass ui;
+    private readonly HelpOverlay help;
+    private readonly RaylibInput input;
+    private RaylibAudioBackend? audio;
+    private bool disposed;
+    private int screenshotCount;
+
+    private RaylibBackend(World world, RaylibWindow window)
+    {
+        this.world = world;
+        this.window = window;
+        meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
+        images = new ImagePass(shaders, targets);
+        renderer = new RaylibRenderBackend(world, meshPass, images, targets, () => (window.Width, window.Height));
+        ui = new UiPass(textures, fonts);
+        help = new HelpOverlay(fonts);
+        input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
+    }
+
+    /// <summary>Gets whether sound goes to a device.</summary>
+    public bool HasSound => audio is not null;
+
+    /// <summary>Gets the fingers the mouse simulates.</summary>
+    public TwoFingerMouse Fingers => input.Fingers;
+
+    /// <summary>Gets or sets whether the help overlay shows.</summary>
+    public bool HelpVisible
+    {
+        get => help.Visible;
+        set => help.Visible = value;
+    }
+
+    /// <summary>Gets or sets the folder F12 screenshots go to (default: the current folder).</summary>
+    public string ScreenshotFolder { get; set; } = ".";
+
+    /// <summary>Attaches the window's backends to <paramref name="world"/>.</summary>
+    public static RaylibBackend Attach(World world, RaylibWindow window)
+    {
+        var backend = new RaylibBackend(world, window);
+        // Registered before the input state's own poll, so layout and touches see this frame's window size.
+        world.AddSystem(FramePhase.PollInput, backend.BeginFrame);
+        InputState.Of(world).AddSource(backend.input);
+        // The cameras render at the render step first (the registry's own system); canvases and help go over them.
+        RenderRegistry.Of(world).Backend = backend.renderer;
+        world.AddSystem(FramePhase.Render, backend.Render);
+        world.AddSystem(FramePhase.FrameEnd, _ => backend.meshes.EndFrame());
+        world.SetService(backend);
+        backend.audio = RaylibAudioBackend.TryOpen();
+        if (backend.audio is not null)
+        {
+            AudioSystem.Of(world).Backend = backend.audio;
+        }
+        else
+        {
+            // The engine's null backend keeps every clock running, so nothing else notices.
+            world.Log.Info("No sound device found; running without sound.");
+        }
+        return backend;
+    }
+
+    /// <summary>Adds a line to the help overlay, above the window's own controls.</summary>
+    public void AddHelp(string keys, string action) => help.Controls.Insert(help.Controls.Count - HelpOverlay.WindowControls.Length, (keys, action));
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        InputState.Of(world).RemoveSource(input);
+        if (ReferenceEquals(RenderRegistry.Of(world).Backend, renderer))
+        {
+            RenderRegistry.Of(world).Backend = null;
+        }
+        if (audio is not null)
+        {
+            AudioSystem.Of(world).Backend = null!;
+            audio.Dispose();
+        }
+        images.Dispose();
+        ui.Dispose();
+        meshPass.Dispose();
+        meshes.Dispose();
+        targets.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        shaders.Dispose();
+    }
+
+    private void BeginFrame(World w)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        w.Options.ScreenWidth = window.Width;
+        w.Options.ScreenHeight = window.Height;
+        if (RL.IsKeyPressed(KeyboardKey.F1))
+        {
+            help.Visible = !help.Visible;
+        }
+    }
+
+    private void Render(World w)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        int width = window.Width, height = window.Height;
+        ui.Draw(w, width, height);
+        help.Draw(width, height, input.Fingers);
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            SaveScreenshot();
+        }
+    }
+
+    private void SaveScreenshot()
+    {
+        string name = $"vessa-{DateTime.Now:yyyyMMdd-HHmmss}-{++screenshotCount}.png";
+        string path = Path.Combine(ScreenshotFolder, name);
+        if (window.SaveCapture(path, out var error))
+        {
+            world.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            world.Log.Error(error ?? "The screenshot could not be saved.");
+        }
+    }
+}

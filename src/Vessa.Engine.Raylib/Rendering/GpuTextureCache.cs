@@ -1,0 +1,115 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineTexture = Vessa.Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Vessa.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Uploads engine textures (RGBA8, rows from the top) with mipmaps, re-uploading when their version
+/// changes. A texture the GPU refuses is logged once and drawn magenta.
+/// </summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (int Version, RlTexture Texture)> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineTexture> failed = new(ReferenceEqualityComparer.Instance);
+    private RlTexture magenta;
+
+    /// <summary>Gets the magenta 1 x 1 texture that stands in for one that failed to upload.</summary>
+    public RlTexture Magenta
+    {
+        get
+        {
+            if (magenta.Id == 0)
+            {
+                var image = RL.GenImageColor(1, 1, new Raylib_cs.Color(255, 0, 255, 255));
+                magenta = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
+            }
+            return magenta;
+        }
+    }
+
+    /// <summary>Gets raylib's white 1 x 1 texture, used when a material has no texture.</summary>
+    public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>Gets the GPU texture for <paramref name="texture"/> (white for null).</summary>
+    public RlTexture Get(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            return entry.Texture;
+        }
+        if (failed.Contains(texture))
+        {
+            return Magenta;
+        }
+        if (entry.Texture.Id != 0)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
+        var uploaded = Upload(texture);
+        if (uploaded.Id == 0)
+        {
+            failed.Add(texture);
+            entries.Remove(texture);
+            World.CurrentOrNull?.Log.Error($"Texture \"{texture.Name}\" ({texture.Width} x {texture.Height}) could not be uploaded to the GPU; drawing it magenta.");
+            return Magenta;
+        }
+        entries[texture] = (texture.Version, uploaded);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, t) in entries.Values)
+        {
+            RL.UnloadTexture(t);
+        }
+        entries.Clear();
+        if (magenta.Id != 0)
+        {
+            RL.UnloadTexture(magenta);
+            magenta = default;
+        }
+    }
+
+    /// <summary>Uploads RGBA8 pixels; returns a texture with id 0 when the GPU refused them.</summary>
+    internal static unsafe RlTexture Upload(EngineTexture texture)
+    {
+        if (texture.Pixels.Length != texture.Width * texture.Height * 4)
+        {
+            return default;
+        }
+        var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Image
+            {
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = RL.LoadTextureFromImage(image);
+            if (gpu.Id == 0)
+            {
+                return gpu;
+            }
+            RL.GenTextureMipmaps(ref gpu);
+            RL.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(gpu, TextureWrap.Repeat);
+            return gpu;
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+using Vessa.Engine.Rendering;
+using Material = Vessa.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Vessa.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The engine's render backend on the GPU: each camera's view of the meshes and sprites on its layers,
+/// into its viewport of the window or into its render texture (read back afterwards), and the
+/// full-image passes of the post-process step.
+/// </summary>
+internal sealed class RaylibRenderBackend : IRenderBackend
+{
+    private readonly World world;
+    private readonly MeshPass meshes;
+    private readonly ImagePass images;
+    private readonly RenderTargets targets;
+    private readonly Func<(int Width, int Height)> windowSize;
+    private readonly SceneLighting lights = new();
+
+    public RaylibRenderBackend(World world, MeshPass meshes, ImagePass images, RenderTargets targets, Func<(int Width, int Height)> windowSize)
+    {
+        this.world = world;
+        this.meshes = meshes;
+        this.images = images;
+        this.targets = targets;
+        this.windowSize = windowSize;
+    }
+
+    /// <inheritdoc/>
+    public void RenderCamera(Camera camera, RenderTexture? target)
+    {
+        var (windowWidth, windowHeight) = windowSize();
+        int width = target?.Width ?? windowWidth, height = target?.Height ?? windowHeight;
+        if (target is not null)
+        {
+            var rt = targets.Get(target);
+            if (rt.Id == 0)
+            {
+                return;
+            }
+            RL.BeginTextureMode(rt);
+        }
+        var r = camera.Rect.Clamped();
+        var viewport = ((int)MathF.Round(r.X * width), (int)MathF.Round(r.Y * height), Math.Max(1, (int)MathF.Round(r.Width * width)), Math.Max(1, (int)MathF.Round(r.Height * height)));
+        float aspect = viewport.Item3 / (float)viewport.Item4;
+        var t = camera.Transform;
+        var view = new ViewSetup
+        {
+            View = Handedness.ViewToRaylib(t.Position, t.Forward, t.Up),
+            Projection = camera.Orthographic
+                ? Handedness.Orthographic(camera.OrthographicSize, aspect, camera.NearClipPlane, camera.FarClipPlane)
+                : Handedness.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane),
+            EyeWorld = t.Position,
+            CullingMask = camera.CullingMask,
+            Viewport = viewport,
+            TargetSize = (width, height),
+            ClearColor = camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+                ? ClearColorFor(camera, target is null)
+                : null,
+            ClearDepth = camera.ClearFlags != CameraClearFlags.Nothing,
+        };
+        GatherLights();
+        meshes.Draw(world, view, lights);
+        if (target is not null)
+        {
+            RL.EndTextureMode();
+            targets.ReadBack(target);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Blit(RenderTexture source, RenderTexture? destination, Material? material)
+    {
+        var (w, h) = windowSize();
+        images.Blit(source, destination, material, w, h);
+    }
+
+    // The window has no use for a transparent clear: what shows through is black anyway.
+    private static Vector4 ClearColorFor(Camera camera, bool toWindow)
+    {
+        var c = camera.BackgroundColor;
+        return new Vector4(c.R, c.G, c.B, toWindow ? 1f : c.A);
+    }
+
+    private void GatherLights()
+    {
+        lights.Clear();
+        var registry = RenderRegistry.Of(world);
+        var ambient = registry.AmbientSkyColor;
+        lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        foreach (var light in registry.Lights)
+        {
+            if (!light.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var c = light.FinalColor;
+            var color = new Vector3(c.R, c.G, c.B);
+            if (light.Type == LightType.Point)
+            {
+                lights.AddPoint(Handedness.ToRaylib(light.Transform.Position), color, light.Range);
+            }
+            else
+            {
+                lights.AddDirectional(Handedness.ToRaylib(light.Transform.Forward), color);
+            }
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Vessa.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Vessa.Engine.Raylib.Rendering;
+
+/// <summary>
+/// GPU framebuffers behind the engine's render textures, recreated when their size changes. After
+/// the GPU draws into one, its pixels are read back into the engine texture (rows from the top); when
+/// the engine texture changed on the CPU since, its pixels go up before the GPU reads it. GPU rows are
+/// stored bottom-up, which samplers account for.
+/// </summary>
+internal sealed class RenderTargets : IDisposable
+{
+    private readonly Dictionary<RenderTexture, Entry> targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Gets the framebuffer for <paramref name="texture"/>, making or resizing it, with the CPU's latest pixels on it.</summary>
+    public RenderTexture2D Get(RenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out var entry) && entry.Target.Texture.Width == texture.Width && entry.Target.Texture.Height == texture.Height)
+        {
+            if (entry.Version != texture.ContentVersion)
+            {
+                Upload(texture, entry);
+            }
+            return entry.Target;
+        }
+        if (entry is not null)
+        {
+            RL.UnloadRenderTexture(entry.Target);
+        }
+        var rt = RL.LoadRenderTexture(texture.Width, texture.Height);
+        if (rt.Id == 0)
+        {
+            World.CurrentOrNull?.Log.Error($"A {texture.Width} x {texture.Height} render texture could not be made on this GPU; what it would show is skipped.");
+        }
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        entry = new Entry { Target = rt, Version = -1 };
+        targets[texture] = entry;
+        Upload(texture, entry);
+        return rt;
+    }
+
+    /// <summary>Finds the framebuffer of a texture that is a render texture.</summary>
+    public bool TryGet(Vessa.Engine.Rendering.Texture2D texture, out RenderTexture2D target)
+    {
+        if (texture is RenderTexture rt)
+        {
+            target = Get(rt);
+            return target.Id != 0;
+        }
+        target = default;
+        return false;
+    }
+
+    /// <summary>Copies what the GPU drew into <paramref name="texture"/> back into its pixels and marks it drawn.</summary>
+    public unsafe void ReadBack(RenderTexture texture)
+    {
+        if (!targets.TryGetValue(texture, out var entry) || entry.Target.Id == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(entry.Target.Texture);
+        try
+        {
+            RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            int row = texture.Width * 4;
+            var src = new ReadOnlySpan<byte>(image.Data, row * texture.Height);
+            var dst = texture.Pixels.AsSpan();
+            for (int y = 0; y < texture.Height; y++)
+            {
+                src.Slice((texture.Height - 1 - y) * row, row).CopyTo(dst.Slice(y * row, row));
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        texture.MarkDrawn();
+        entry.Version = texture.ContentVersion;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in targets.Values)
+        {
+            if (e.Target.Id != 0)
+            {
+                RL.UnloadRenderTexture(e.Target);
+            }
+        }
+        targets.Clear();
+    }
+
+    private static unsafe void Upload(RenderTexture texture, Entry entry)
+    {
+        entry.Version = texture.ContentVersion;
+        if (entry.Target.Id == 0)
+        {
+            return;
+        }
+        // Flip to the GPU's bottom-up rows.
+        int row = texture.Width * 4;
+        var flipped = new byte[texture.Pixels.Length];
+        for (int y = 0; y < texture.Height; y++)
+        {
+            Buffer.BlockCopy(texture.Pixels, y * row, flipped, (texture.Height - 1 - y) * row, row);
+        }
+        var handle = GCHandle.Alloc(flipped, GCHandleType.Pinned);
+        try
+        {
+            RL.UpdateTexture(entry.Target.Texture, (void*)handle.AddrOfPinnedObject());
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public int Version;
+    }
+}

@@ -1,0 +1,39 @@
+using Vessa.Engine.Raylib.Rendering;
+using Vessa.Engine.Raylib.Window;
+using Vessa.Engine.Rendering;
+
+namespace Vessa.Engine.Raylib.Tests;
+
+public sealed class RaylibImageDecoderTests
+{
+    [Fact]
+    public void A_png_decodes_to_the_same_rgba_rows_top_first()
+    {
+        var source = new Texture2D(3, 2);
+        source.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        source.SetPixel(2, 0, new Color(0, 1, 0, 1));
+        source.SetPixel(1, 1, new Color(0, 0, 1, 0.5f));
+        string path = Path.Combine(Path.GetTempPath(), $"vessa-decoder-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(PngWriter.TryWrite(source, path, out var error), error);
+            var (width, height, pixels) = RaylibImageDecoder.Instance.Decode(File.ReadAllBytes(path));
+            Assert.Equal((3, 2), (width, height));
+            Assert.Equal(source.Pixels, pixels);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })]
+    public void Data_that_is_not_a_whole_image_is_refused_with_a_clear_exception(byte[] data)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => RaylibImageDecoder.Instance.Decode(data));
+        Assert.Contains("image", ex.Message, StringComparison.OrdinalIgnoreCase);
+    }
+}

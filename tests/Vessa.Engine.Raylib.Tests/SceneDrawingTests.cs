@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vessa.Engine.Rendering;
+
+namespace Vessa.Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneDrawingTests
+{
+    private readonly WindowFixture fixture;
+
+    public SceneDrawingTests(WindowFixture fixture) => this.fixture = fixture;
+
+    [WindowFact]
+    public void A_lit_red_cube_is_red_in_the_middle_and_its_faces_are_shaded_apart()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        Scene3D.Sun(new Vector3(0.4f, -0.7f, 1f));
+        var cube = Scene3D.Object("cube", TestMeshes.Cube(), new Material(Shaders.Standard) { Color = Color.Red }, new Vector3(0, 0, 3));
+        // Turned 40 degrees clockwise seen from above: the front face looks left, the right face at the camera's right.
+        cube.Transform.Rotation = Rotations.Euler(new Vector3(0, 40, 0));
+
+        var shot = fixture.Render(world);
+
+        var centre = Pixels.AtFraction(shot, 0.5f, 0.5f);
+        Assert.True(centre.R > 0.4f && centre.G < 0.1f && centre.B < 0.1f, $"centre {Pixels.Show(centre)} is not red");
+        var left = Pixels.At(shot, shot.Width / 2 - 25, shot.Height / 2);
+        var right = Pixels.At(shot, shot.Width / 2 + 25, shot.Height / 2);
+        Assert.True(left.R > 0.2f && right.R > 0.2f && left.G < 0.1f && right.G < 0.1f, $"sides {Pixels.Show(left)} {Pixels.Show(right)} are not red");
+        // The light comes from the left: the face turned that way is clearly brighter.
+        Assert.True(left.R > right.R + 0.1f, $"faces not shaded apart: left {Pixels.Show(left)}, right {Pixels.Show(right)}");
+        Assert.True(Pixels.Near(Pixels.AtFraction(shot, 0.05f, 0.05f), Scene3D.Background), "the corner shows the background");
+    }
+
+    [WindowFact]
+    public void A_half_transparent_quad_mixes_with_what_is_behind_it()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        var back = Scene3D.Object("back", TestMeshes.Quad(), Scene3D.Flat(Color.Blue), new Vector3(0, 0, 4));
+        back.Transform.LocalScale = new Vector3(3, 3, 1);
+        // Listed first: the transparent quad still draws after the opaque one behind it.
+        var front = Scene3D.Object("front", TestMeshes.Quad(), Scene3D.Flat(new Color(1, 0, 0, 0.5f)), new Vector3(0, 0, 2));
+        front.Transform.SetSiblingIndex(0);
+
+        var shot = fixture.Render(world);
+
+        var mixed = Pixels.AtFraction(shot, 0.5f, 0.5f);
+        Assert.True(Pixels.Near(mixed, new Color(0.5f, 0, 0.5f), 0.05f), $"mixed pixel {Pixels.Show(mixed)} is not half red, half blue");
+        var blueOnly = Pixels.AtFraction(shot, 0.5f, 0.2f);
+        Assert.True(Pixels.Near(blueOnly, Color.Blue, 0.05f), $"outside the quad {Pixels.Show(blueOnly)} is not the blue behind");
+    }
+
+    [WindowFact]
+    public void An_object_on_a_layer_outside_the_cameras_mask_is_not_drawn()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        var camera = Scene3D.Camera();
+        const int hiddenLayer = 9;
+        camera.CullingMask = ~(1 << hiddenLayer);
+        var shown = Scene3D.Object("shown", TestMeshes.Quad(), Scene3D.Flat(Color.Green), new Vector3(-0.6f, 0, 3));
+        var hidden = Scene3D.Object("hidden", TestMeshes.Quad(), Scene3D.Flat(Color.Red), new Vector3(0.6f, 0, 3));
+        hidden.Layer = hiddenLayer;
+
+        var shot = fixture.Render(world);
+
+        Assert.True(Pixels.Near(Pixels.At(shot, shot.Width / 2 - 55, shot.Height / 2), Color.Green), "the object on a drawn layer shows");
+        Assert.Equal(0, Pixels.Count(shot, 0, 0, shot.Width, shot.Height, c => c.R > 0.5f));
+        _ = shown;
+    }
+
+    [WindowFact]
+    public void A_render_texture_drawn_through_the_blur_pass_has_soft_edges()
+    {
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        var sharp = new RenderTexture(64, 64) { Name = "sharp" };
+        var blurred = new RenderTexture(64, 64) { Name = "blurred" };
+        var camera = Scene3D.Camera(sharp);
+        camera.BackgroundColor = Color.Black;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        Scene3D.Object("white", TestMeshes.Quad(), Scene3D.Flat(Color.White), new Vector3(0, 0, 3));
+        var blur = new Material(Shaders.Blur);
+        blur.SetFloat("_BlurSize", 1.5f);
+
+        fixture.Render(world);
+        Graphics_Blit(world, sharp, blurred, blur);
+
+        // Across the quad's left edge (x = 16 of 64 at half a metre of a two-metre view).
+        int row = 32;
+        int steps(RenderTexture t) => Enumerable.Range(0, 64).Count(x => t.GetPixel(x, row).R is > 0.1f and < 0.9f);
+        Assert.True(steps(sharp) <= 2, $"the sharp image already has {steps(sharp)} soft pixels");
+        Assert.True(steps(blurred) >= 6, $"the blurred image has only {steps(blurred)} soft pixels across its edges");
+        Assert.True(blurred.GetPixel(32, 32).R > 0.9f, "the middle stays white");
+        Assert.True(blurred.GetPixel(2, 32).R < 0.05f, "far from the quad stays black");
+    }
+
+    private void Graphics_Blit(World world, RenderTexture source, RenderTexture destination, Material material)
+    {
+        // Blits run inside a frame, as the post-process step does.
+        world.AddSystem(FramePhase.Render, _ => Graphics.Blit(source, destination, material));
+        fixture.Render(world);
+    }
+}

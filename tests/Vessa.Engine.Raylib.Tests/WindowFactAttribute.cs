@@ -1,0 +1,17 @@
+namespace Vessa.Engine.Raylib.Tests;
+
+/// <summary>
+/// A fact that needs a window: skipped, with the packages to install, when no display can be had
+/// (DISPLAY unset and no Xvfb to start one).
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    /// <summary>Creates the attribute, asking the display once whether it is there.</summary>
+    public WindowFactAttribute()
+    {
+        if (!VirtualDisplay.EnsureDisplay(out string? reason))
+        {
+            Skip = reason;
+        }
+    }
+}

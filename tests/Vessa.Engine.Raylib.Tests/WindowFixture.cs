@@ -1,0 +1,66 @@
+using Vessa.Engine.Raylib.Window;
+using EngineTexture = Vessa.Engine.Rendering.Texture2D;
+
+namespace Vessa.Engine.Raylib.Tests;
+
+/// <summary>The one window of the test process, shared by the window tests, which run one at a time.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    /// <summary>The size the window tests draw at unless they resize.</summary>
+    public const int Width = 270;
+
+    /// <summary>The height the window tests draw at unless they resize.</summary>
+    public const int Height = 480;
+
+    private RaylibWindow? window;
+
+    /// <summary>Gets the window, opening it on first use.</summary>
+    public RaylibWindow Window
+    {
+        get
+        {
+            if (window is null)
+            {
+                VirtualDisplay.EnsureDisplay(out _);
+                window = RaylibWindow.TryOpen(new WindowSettings { Width = Width, Height = Height, Title = "Vessa window tests", Antialias = false }, out var error)
+                    ?? throw new InvalidOperationException(error);
+            }
+            return window;
+        }
+    }
+
+    /// <summary>Resizes the window to <paramref name="width"/> x <paramref name="height"/> when it is not that size.</summary>
+    public void Size(int width, int height)
+    {
+        if (Window.Width != width || Window.Height != height)
+        {
+            Window.Resize(width, height);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="world"/> in the window and reads back the last one.</summary>
+    /// <remarks>With VESSA_TEST_SHOTS set to a folder, the frame is also saved there as <paramref name="name"/>.png for a person to look at.</remarks>
+    public EngineTexture Render(World world, int frames = 1, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
+    {
+        EngineTexture? shot = null;
+        for (int i = 0; i < frames; i++)
+        {
+            Window.BeginFrame();
+            world.Step(1f / 30f);
+            if (i == frames - 1)
+            {
+                shot = Window.Capture();
+            }
+            Window.EndFrame();
+        }
+        string? folder = Environment.GetEnvironmentVariable("VESSA_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            PngWriter.TryWrite(shot!, Path.Combine(folder, $"{name}-{shot!.Width}x{shot.Height}.png"), out _);
+        }
+        return shot!;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => window?.Dispose();
+}
