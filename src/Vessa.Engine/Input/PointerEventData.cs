@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Engine.Input;
 
@@ -69,10 +70,10 @@ public sealed class PointerEventData
     public bool Used { get; private set; }
 
     /// <summary>Gets the camera of the press (null for screen-space UI or a press on nothing).</summary>
-    public Component? PressEventCamera => PointerPressRaycast.Camera;
+    public Camera? PressEventCamera => PointerPressRaycast.Camera;
 
     /// <summary>Gets the camera of what is under the pointer now.</summary>
-    public Component? EnterEventCamera => PointerCurrentRaycast.Camera;
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Camera;
 
     /// <summary>Gets the world point where the pointer's ray hit this frame (the press point for a press).</summary>
     public Vector3 WorldPosition => PointerCurrentRaycast.WorldPosition;

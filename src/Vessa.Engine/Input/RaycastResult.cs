@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Engine.Input;
 
@@ -15,7 +16,7 @@ public readonly record struct RaycastResult
     public float Distance { get; init; }
 
     /// <summary>Gets the camera whose ray hit, or null for a screen-space canvas.</summary>
-    public Component? Camera { get; init; }
+    public Camera? Camera { get; init; }
 
     /// <summary>Gets whether the hit is a UI graphic.</summary>
     public bool IsUI { get; init; }

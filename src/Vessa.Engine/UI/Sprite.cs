@@ -2,7 +2,7 @@ using Vessa.Engine.Rendering;
 
 namespace Vessa.Engine.UI;
 
-/// <summary>A region of a texture drawn by UI images (the whole texture unless a region is given).</summary>
+/// <summary>A region of a texture drawn by UI images (the whole texture unless a region is given); a scene <see cref="Rendering.Sprite"/> converts to one.</summary>
 public sealed class Sprite
 {
     /// <summary>Creates a sprite over the whole texture.</summary>
@@ -27,4 +27,8 @@ public sealed class Sprite
 
     /// <summary>Gets the region of the texture, in pixels from its bottom-left.</summary>
     public Rect Region { get; }
+
+    /// <summary>Gets the UI sprite over the same region of the same texture as a scene sprite.</summary>
+    public static implicit operator Sprite?(Rendering.Sprite? sprite) =>
+        sprite is null ? null : new Sprite(sprite.Texture, new Rect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height), sprite.Name);
 }

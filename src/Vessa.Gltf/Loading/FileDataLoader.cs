@@ -16,13 +16,15 @@ public sealed class FileDataLoader : IDataLoader
     public Stream? LoadedStream { get; private set; }
 
     /// <inheritdoc />
-    public async Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default)
+    public Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default)
     {
+        cancellationToken.ThrowIfCancellationRequested();
         var path = Path.Combine(Directory, relativeFilePath);
         byte[] bytes;
         try
         {
-            bytes = await File.ReadAllBytesAsync(path, cancellationToken).ConfigureAwait(false);
+            // A local model reads in well under a frame; an asynchronous read would only add thread hops.
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -30,6 +32,6 @@ public sealed class FileDataLoader : IDataLoader
         }
         var stream = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
         LoadedStream = stream;
-        return stream;
+        return Task.FromResult<Stream>(stream);
     }
 }

@@ -26,7 +26,11 @@ internal sealed class SceneAssets
     public static SceneAssets Build(DecodedModel model)
     {
         var meshes = new Mesh[model.Meshes.Count];
-        Parallel.For(0, meshes.Length, i => meshes[i] = BuildMesh(model.Meshes[i]));
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            // Mostly hands over the decoded arrays; only meshes of several primitives are copied.
+            meshes[i] = BuildMesh(model.Meshes[i]);
+        }
         // Textures that show the same image share one engine texture, so it is uploaded once.
         var byImage = new Dictionary<int, Texture2D>();
         var textures = new Texture2D[model.Textures.Count];

@@ -86,12 +86,10 @@ public sealed class SceneImporter
                 Multithreaded = IsMultithreaded,
             };
 
-            var stream = await loader.LoadStreamAsync(FileName, cancellationToken);
-            var bytes = ReadAll(stream);
-            progress?.Report(0.25f);
+            // Fetching, parsing and decoding run together on a worker, so the main thread never waits on them.
             var assets = IsMultithreaded
-                ? await Task.Run(() => Prepare(bytes, settings), cancellationToken)
-                : Prepare(bytes, settings);
+                ? await Task.Run(() => FetchAndPrepare(loader, settings, progress, cancellationToken), cancellationToken)
+                : await FetchAndPrepare(loader, settings, progress, cancellationToken);
             progress?.Report(0.5f);
 
             var model = assets.Model;
@@ -110,8 +108,12 @@ public sealed class SceneImporter
         onLoadComplete?.Invoke(CreatedObject, null);
     }
 
-    private static SceneAssets Prepare(ReadOnlyMemory<byte> bytes, GlbDecodeSettings settings) =>
-        SceneAssets.Build(GlbDecoder.Decode(bytes, settings));
+    private async Task<SceneAssets> FetchAndPrepare(IDataLoader loader, GlbDecodeSettings settings, IProgress<float>? progress, CancellationToken cancellationToken)
+    {
+        var stream = await loader.LoadStreamAsync(FileName, cancellationToken).ConfigureAwait(false);
+        progress?.Report(0.25f);
+        return SceneAssets.Build(GlbDecoder.Decode(ReadAll(stream), settings));
+    }
 
     private static ReadOnlyMemory<byte> ReadAll(Stream stream)
     {

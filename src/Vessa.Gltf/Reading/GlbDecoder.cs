@@ -13,6 +13,9 @@ namespace Vessa.Gltf.Reading;
 /// </summary>
 public static class GlbDecoder
 {
+    /// <summary>Vertex count from which meshes are decoded on several threads.</summary>
+    private const long ParallelVertices = 100_000;
+
     private static readonly ReadSettings ReaderSettings = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
@@ -20,11 +23,12 @@ public static class GlbDecoder
     {
         settings ??= new GlbDecodeSettings();
         var container = GlbContainer.Parse(file);
-        var (used, required, undeclared) = StructureCheck.Run(container);
+        var structure = StructureCheck.Run(container);
+        var images = TextureDecoding.Start(structure, settings);
         try
         {
-            var model = Parse(file[..container.Length], undeclared);
-            return Build(model, settings, used, required, undeclared, container.Length);
+            var model = Parse(file[..container.Length], structure.Undeclared);
+            return Build(model, settings, structure, images, container.Length);
         }
         catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
         {
@@ -60,18 +64,25 @@ public static class GlbDecoder
     }
 
     private static DecodedModel Build(
-        ModelRoot model, GlbDecodeSettings settings, List<string> used, List<string> required, List<string> undeclared, long length)
+        ModelRoot model,
+        GlbDecodeSettings settings,
+        StructureInfo structure,
+        Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> images,
+        long length)
     {
-        var warnings = undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
+        var warnings = structure.Undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
         var meshes = new DecodedMesh[model.LogicalMeshes.Count];
         List<DecodedTexture> textures = [];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        // Fanning out costs more than it saves on small models; a few thousand vertices copy in microseconds.
+        var vertices = model.LogicalMeshes.SelectMany(m => m.Primitives)
+            .Sum(p => (long)(p.VertexAccessors.TryGetValue("POSITION", out var a) ? a.Count : 0));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && vertices >= ParallelVertices ? -1 : 1 };
         try
         {
             Parallel.Invoke(
                 options,
                 () => Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(model.LogicalMeshes[i], warnings)),
-                () => textures = TextureDecoding.Decode(model, settings));
+                () => textures = TextureDecoding.Decode(model, settings, images));
         }
         catch (AggregateException e)
         {
@@ -96,8 +107,8 @@ public static class GlbDecoder
             Meshes = meshes,
             Materials = materials,
             Textures = textures,
-            ExtensionsUsed = used,
-            ExtensionsRequired = required,
+            ExtensionsUsed = structure.Used,
+            ExtensionsRequired = structure.Required,
             Warnings = warnings,
             ByteLength = length,
             HasBounds = measure.HasBounds,

@@ -4,7 +4,7 @@ namespace Vessa.Gltf.Reading;
 
 internal static partial class StructureCheck
 {
-    private static List<long> CheckAccessors(JsonElement root, List<(long Length, long? Stride)> views)
+    private static List<long> CheckAccessors(JsonElement root, List<View> views)
     {
         var counts = new List<long>();
         var accessors = JsonFields.Array(root, "accessors");
@@ -64,13 +64,14 @@ internal static partial class StructureCheck
         return counts;
     }
 
-    private static void CheckImagesAndTextures(JsonElement root, int viewCount)
+    private static Dictionary<int, ReadOnlyMemory<byte>> CheckImagesAndTextures(JsonElement root, List<View> views, GlbContainer glb)
     {
         var images = JsonFields.Array(root, "images");
+        var located = new Dictionary<int, ReadOnlyMemory<byte>>();
         for (var i = 0; i < images.Count; i++)
         {
             var where = $"Image {i}";
-            var view = JsonFields.Index(images[i], "bufferView", viewCount, where, "buffer view");
+            var view = JsonFields.Index(images[i], "bufferView", views.Count, where, "buffer view");
             var uri = JsonFields.Text(images[i], "uri");
             if (view is null && uri is null)
             {
@@ -80,12 +81,23 @@ internal static partial class StructureCheck
             {
                 throw new ImportException($"{where} refers to the external file '{uri}', which a self-contained GLB import cannot load.");
             }
+            var buffers = JsonFields.Array(root, "buffers");
+            if (view is { } v && views[v].Buffer == 0 && JsonFields.Text(buffers[0], "uri") is null && glb.Bin is { } bin)
+            {
+                located[i] = bin.Slice((int)views[v].Offset, (int)views[v].Length);
+            }
         }
+        var shown = new Dictionary<int, ReadOnlyMemory<byte>>();
         foreach (var (texture, i) in JsonFields.Array(root, "textures").Select((t, i) => (t, i)))
         {
-            JsonFields.Index(texture, "source", images.Count, $"Texture {i}", "image");
+            var source = JsonFields.Index(texture, "source", images.Count, $"Texture {i}", "image");
             JsonFields.Index(texture, "sampler", JsonFields.Array(root, "samplers").Count, $"Texture {i}", "sampler");
+            if (source is { } s && located.TryGetValue(s, out var bytes))
+            {
+                shown[s] = bytes;
+            }
         }
+        return shown;
     }
 
     private static void CheckMaterials(JsonElement root)

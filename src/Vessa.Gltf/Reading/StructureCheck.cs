@@ -16,7 +16,7 @@ internal static partial class StructureCheck
         new HashSet<string>(StringComparer.Ordinal) { "KHR_materials_unlit", "KHR_mesh_quantization" };
 
     /// <summary>Checks the model; returns the extensions it declares as used and as required.</summary>
-    public static (List<string> Used, List<string> Required, List<string> Undeclared) Run(GlbContainer glb)
+    public static StructureInfo Run(GlbContainer glb)
     {
         JsonDocument document;
         try
@@ -55,16 +55,19 @@ internal static partial class StructureCheck
             var bufferLengths = CheckBuffers(root, glb);
             var viewLengths = CheckBufferViews(root, bufferLengths);
             var accessorCounts = CheckAccessors(root, viewLengths);
-            CheckImagesAndTextures(root, viewLengths.Count);
+            var images = CheckImagesAndTextures(root, viewLengths, glb);
             CheckMaterials(root);
             CheckMeshes(root, accessorCounts);
             CheckNodesAndScenes(root);
             var found = new HashSet<string>(StringComparer.Ordinal);
             CollectExtensions(root, found);
             found.ExceptWith(used);
-            return (used, required, [.. found.Order(StringComparer.Ordinal)]);
+            return new StructureInfo { Used = used, Required = required, Undeclared = [.. found.Order(StringComparer.Ordinal)], TextureImages = images };
         }
     }
+
+    /// <summary>One checked buffer view.</summary>
+    private readonly record struct View(int Buffer, long Offset, long Length, long? Stride);
 
     /// <summary>Gets the names of every "extensions" object in the document (depth is capped by the parser).</summary>
     private static void CollectExtensions(JsonElement element, HashSet<string> found)
@@ -137,9 +140,9 @@ internal static partial class StructureCheck
         return lengths;
     }
 
-    private static List<(long Length, long? Stride)> CheckBufferViews(JsonElement root, List<long> bufferLengths)
+    private static List<View> CheckBufferViews(JsonElement root, List<long> bufferLengths)
     {
-        var lengths = new List<(long Length, long? Stride)>();
+        var lengths = new List<View>();
         var views = JsonFields.Array(root, "bufferViews");
         for (var i = 0; i < views.Count; i++)
         {
@@ -158,7 +161,7 @@ internal static partial class StructureCheck
             {
                 throw new ImportException($"{where} has a byte stride of {stride}; it must be a multiple of 4 from 4 to 252.");
             }
-            lengths.Add((length, stride));
+            lengths.Add(new View(buffer, offset, length, stride));
         }
         return lengths;
     }

@@ -7,8 +7,29 @@ namespace Vessa.Gltf.Reading;
 /// <summary>Decodes the images behind the model's textures, each image once, in parallel when allowed.</summary>
 internal static class TextureDecoding
 {
+    /// <summary>Encoded size from which an image is decoded on a worker thread of its own.</summary>
+    private const int ParallelImageBytes = 64 * 1024;
+
+    /// <summary>
+    /// Starts decoding the images found in the binary chunk on worker threads, before the reader has parsed
+    /// the model; nothing is started when the settings ask for one thread.
+    /// </summary>
+    public static Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> Start(StructureInfo structure, GlbDecodeSettings settings)
+    {
+        var started = new Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>>();
+        if (settings.Multithreaded)
+        {
+            // A small image decodes faster than a worker thread wakes up; those stay on the calling thread.
+            foreach (var (index, bytes) in structure.TextureImages.Where(pair => pair.Value.Length >= ParallelImageBytes))
+            {
+                started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
+            }
+        }
+        return started;
+    }
+
     /// <summary>Decodes every texture's image; throws <see cref="ImportException"/> for one that does not decode.</summary>
-    public static List<DecodedTexture> Decode(ModelRoot model, GlbDecodeSettings settings)
+    public static List<DecodedTexture> Decode(ModelRoot model, GlbDecodeSettings settings, Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> started)
     {
         var textures = model.LogicalTextures;
         var imageOf = new int[textures.Count];
@@ -20,9 +41,10 @@ internal static class TextureDecoding
             imageOf[t] = image.LogicalIndex;
             images[image.LogicalIndex] = default;
         }
-        var keys = images.Keys.ToArray();
+        var keys = images.Keys.Where(k => !started.ContainsKey(k)).ToArray();
         var results = new (int Width, int Height, byte[] Pixels)[keys.Length];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded ? -1 : 1 };
+        var large = keys.Count(k => model.LogicalImages[k].Content.Content.Length >= ParallelImageBytes);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && large > 1 ? -1 : 1 };
         try
         {
             Parallel.For(0, keys.Length, options, i => results[i] = DecodeImage(model.LogicalImages[keys[i]], settings));
@@ -34,6 +56,13 @@ internal static class TextureDecoding
         for (var i = 0; i < keys.Length; i++)
         {
             images[keys[i]] = results[i];
+        }
+        foreach (var (index, task) in started.OrderBy(pair => pair.Key))
+        {
+            if (images.ContainsKey(index))
+            {
+                images[index] = task.GetAwaiter().GetResult();
+            }
         }
         var decoded = new List<DecodedTexture>(textures.Count);
         for (var t = 0; t < textures.Count; t++)
@@ -59,7 +88,6 @@ internal static class TextureDecoding
 
     private static (int, int, byte[]) DecodeImage(Image image, GlbDecodeSettings settings)
     {
-        var where = $"Image {image.LogicalIndex}";
         ReadOnlyMemory<byte> data;
         try
         {
@@ -67,8 +95,14 @@ internal static class TextureDecoding
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new ImportException($"{where} could not be read: {e.Message}", e);
+            throw new ImportException($"Image {image.LogicalIndex} could not be read: {e.Message}", e);
         }
+        return DecodeImage(image.LogicalIndex, data, settings);
+    }
+
+    private static (int Width, int Height, byte[] Pixels) DecodeImage(int index, ReadOnlyMemory<byte> data, GlbDecodeSettings settings)
+    {
+        var where = $"Image {index}";
         var header = ImageHeader.Read(data.Span)
             ?? throw new ImportException($"{where} is neither PNG nor JPEG ({data.Length} bytes), so it cannot be decoded.");
         var limit = settings.MaxImageDimension;

@@ -1,0 +1,447 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Vessa.Engine;
+using Vessa.Engine.Rendering;
+using Vessa.Gltf;
+using Vessa.Gltf.Loading;
+
+namespace Vessa.Bench;
+
+/// <summary>
+/// <c>import [--runs N] [--generate DIR] FILE...</c>: for each GLB, our full import (file to scene objects
+/// with decoded textures, uploaded to the GPU) against raylib's <c>LoadModel</c>, interleaved in one process
+/// with a hidden window. Needs a display (under Xvfb: <c>Xvfb :99 &amp;</c> then <c>DISPLAY=:99</c>).
+/// <c>--generate DIR</c> first writes models with large textures there (built from Duck.glb) and adds them.
+/// </summary>
+public sealed class ImportBenchmark : IBenchmark
+{
+
+    /// <inheritdoc />
+    public string Name => "import";
+
+    /// <inheritdoc />
+    public int Run(string[] args)
+    {
+        var runs = 15;
+        var warmUp = 20;
+        var files = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length)
+            {
+                runs = Math.Max(1, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else if (args[i] == "--warmup" && i + 1 < args.Length)
+            {
+                warmUp = Math.Max(0, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else if (args[i] == "--generate" && i + 1 < args.Length)
+            {
+                files.AddRange(LargeTextureModels.Write(args[++i], files.FirstOrDefault(f => f.EndsWith("Duck.glb", StringComparison.Ordinal))));
+            }
+            else
+            {
+                files.Add(args[i]);
+            }
+        }
+        if (files.Count == 0)
+        {
+            Console.Error.WriteLine("usage: import [--runs N] [--warmup N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate)");
+            return 2;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("import: no DISPLAY; start a virtual one (Xvfb :99 &) and run with DISPLAY=:99.");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 240, "import benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("import: the window could not be opened.");
+            return 2;
+        }
+        try
+        {
+            foreach (var file in files)
+            {
+                Console.WriteLine(Measure(Path.GetFullPath(file), warmUp, runs));
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static string Measure(string path, int warmUp, int runs)
+    {
+        var name = Path.GetFileName(path);
+        var lacking = RaylibLacks(File.ReadAllBytes(path));
+        var ours = new List<double>();
+        var withRaylibDecoder = new List<double>();
+        var raylib = new List<double>();
+        double? oursCold = null, raylibCold = null;
+        string? ourError = null;
+        for (var run = 0; run < warmUp + runs; run++)
+        {
+            var keep = run >= warmUp;
+            // Alternate which loader goes first, so neither always finds the caches warmed by the other.
+            for (var turn = 0; turn < 2; turn++)
+            {
+                if ((turn == 0) == (run % 2 == 0))
+                {
+                    try
+                    {
+                        var ms = OurImport(path, ManagedImageDecoder.Instance);
+                        var nativeMs = OurImport(path, RaylibImageDecoder.Instance);
+                        oursCold ??= ms;
+                        if (keep)
+                        {
+                            ours.Add(ms);
+                            withRaylibDecoder.Add(nativeMs);
+                        }
+                    }
+                    catch (ImportException e)
+                    {
+                        ourError = e.Message;
+                    }
+                }
+                else if (lacking is null)
+                {
+                    var ms = RaylibImport(path);
+                    raylibCold ??= ms;
+                    if (keep)
+                    {
+                        raylib.Add(ms);
+                    }
+                }
+            }
+        }
+        if (ourError is null)
+        {
+            Console.WriteLine($"  {name}: ours with raylib's image decoder {Median(withRaylibDecoder):0.00} ms; first run ours {oursCold:0.00} ms, raylib {(raylibCold is null ? "-" : raylibCold.Value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))} ms");
+        }
+        var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
+        var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
+        var ratio = ourError is null && lacking is null ? $"{Median(ours) / Median(raylib):0.00}" : "n/a";
+        return $"import: file={name} ours_ms={oursText} raylib_ms={raylibText} ratio={ratio}";
+    }
+
+    private static double OurImport(string path, IImageDecoder decoder)
+    {
+        var world = new World();
+        var loader = new SceneObject(world, "Loader");
+        var runner = loader.AddComponent<MainThreadStepRunner>();
+        runner.FrameBudgetMilliseconds = 1000; // throughput, not frame pacing, is measured here
+        var uploaded = new List<Raylib_cs.Texture2D>();
+        var clock = Stopwatch.StartNew();
+        var importer = new SceneImporter(Path.GetFileName(path), new ImportOptions
+        {
+            DataLoader = new FileDataLoader(Path.GetDirectoryName(path)!),
+            StepRunner = runner,
+            ImageDecoder = decoder,
+        })
+        {
+            SceneParent = loader.Transform,
+            Collider = ColliderType.Box,
+            MaximumLod = 600,
+            IsMultithreaded = true,
+        };
+        var task = importer.LoadSceneAsync();
+        while (!task.IsCompleted)
+        {
+            world.Step(1 / 30f);
+            Thread.Yield();
+        }
+        task.GetAwaiter().GetResult();
+        foreach (var texture in DistinctTextures(importer.CreatedObject!))
+        {
+            uploaded.Add(GpuUpload.Texture(texture));
+        }
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        foreach (var texture in uploaded)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        return elapsed;
+    }
+
+    private static double RaylibImport(string path)
+    {
+        var clock = Stopwatch.StartNew();
+        var model = Raylib.LoadModel(path);
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        Raylib.UnloadModel(model);
+        return elapsed;
+    }
+
+    private static IEnumerable<Vessa.Engine.Rendering.Texture2D> DistinctTextures(SceneObject root) =>
+        root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .SelectMany(r => r.SharedMaterials)
+            .SelectMany(m => m.TextureNames.Select(m.GetTexture))
+            .OfType<Vessa.Engine.Rendering.Texture2D>()
+            .Distinct();
+
+    /// <summary>Gets the first required extension raylib's loader lacks (it crashes on those), or null.</summary>
+    private static string? RaylibLacks(byte[] glb)
+    {
+        try
+        {
+            var length = (int)BinaryPrimitives.ReadUInt32LittleEndian(glb.AsSpan(12));
+            var json = JsonNode.Parse(glb.AsSpan(20, length));
+            var required = json?["extensionsRequired"]?.AsArray().Select(e => e?.GetValue<string>()) ?? [];
+            return required.FirstOrDefault(e => e is "KHR_draco_mesh_compression" or "EXT_meshopt_compression" or "KHR_texture_basisu");
+        }
+        catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return "readable GLB header";
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN
+            : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+            : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    /// <summary>Raylib's native decoder behind the engine's interface, as the window backend supplies it.</summary>
+    private sealed class RaylibImageDecoder : IImageDecoder
+    {
+        public static readonly RaylibImageDecoder Instance = new();
+
+        public (int Width, int Height, byte[] Pixels) Decode(ReadOnlySpan<byte> encoded)
+        {
+            var type = encoded.Length > 3 && encoded[0] == 0x89 ? ".png" : ".jpg";
+            var image = Raylib.LoadImageFromMemory(type, encoded.ToArray());
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                throw new InvalidDataException("raylib could not decode the image.");
+            }
+            try
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[image.Width * image.Height * 4];
+                Marshal.Copy(GpuUpload.DataOf(ref image), pixels, 0, pixels.Length);
+                return (image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    /// <summary>Uploads engine textures with raylib, reaching the image's data pointer without unsafe code.</summary>
+    private static class GpuUpload
+    {
+        public static IntPtr DataOf(ref Image image) =>
+            MemoryMarshal.Read<IntPtr>(MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref image, 1)));
+
+        public static Raylib_cs.Texture2D Texture(Vessa.Engine.Rendering.Texture2D texture)
+        {
+            var pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
+            try
+            {
+                var image = new Image { Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var data = pin.AddrOfPinnedObject();
+                MemoryMarshal.Write(MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref image, 1)), in data);
+                return Raylib.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                pin.Free();
+            }
+        }
+    }
+
+    /// <summary>Models with large textures for the benchmark: Duck's mesh with big generated PNG maps.</summary>
+    private static class LargeTextureModels
+    {
+        public static IEnumerable<string> Write(string directory, string? duckPath)
+        {
+            if (duckPath is null)
+            {
+                throw new ArgumentException("give Duck.glb before --generate: the generated models reuse its mesh");
+            }
+            Directory.CreateDirectory(directory);
+            var duck = File.ReadAllBytes(duckPath);
+            yield return Write(directory, "duck-4k-texture.glb", duck, [4096]);
+            yield return Write(directory, "duck-4x2k-textures.glb", duck, [2048, 2048, 2048, 2048]);
+        }
+
+        private static string Write(string directory, string name, byte[] duck, int[] sizes)
+        {
+            var path = Path.Combine(directory, name);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+            var jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(duck.AsSpan(12));
+            var json = JsonNode.Parse(duck.AsSpan(20, jsonLength))!.AsObject();
+            var binAt = 20 + jsonLength;
+            var bin = new MemoryStream();
+            bin.Write(duck.AsSpan(binAt + 8, (int)BinaryPrimitives.ReadUInt32LittleEndian(duck.AsSpan(binAt))));
+            var views = json["bufferViews"]!.AsArray();
+            var images = new JsonArray();
+            var textures = new JsonArray();
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var png = Png(sizes[i], i);
+                while (bin.Length % 4 != 0)
+                {
+                    bin.WriteByte(0);
+                }
+                views.Add(new JsonObject { ["buffer"] = 0, ["byteOffset"] = bin.Length, ["byteLength"] = png.Length });
+                bin.Write(png);
+                images.Add(new JsonObject { ["mimeType"] = "image/png", ["bufferView"] = views.Count - 1 });
+                textures.Add(new JsonObject { ["sampler"] = 0, ["source"] = i });
+            }
+            while (bin.Length % 4 != 0)
+            {
+                bin.WriteByte(0);
+            }
+            json["images"] = images;
+            json["textures"] = textures;
+            json["buffers"]![0]!["byteLength"] = bin.Length;
+            var material = json["materials"]![0]!.AsObject();
+            string[] slots = ["normalTexture", "occlusionTexture", "emissiveTexture"];
+            for (var i = 1; i < sizes.Length; i++)
+            {
+                if (i == 1)
+                {
+                    material["pbrMetallicRoughness"]!["metallicRoughnessTexture"] = new JsonObject { ["index"] = i };
+                }
+                else
+                {
+                    material[slots[i - 2]] = new JsonObject { ["index"] = i };
+                }
+            }
+            File.WriteAllBytes(path, Pack(Encoding.UTF8.GetBytes(json.ToJsonString()), bin.ToArray()));
+            return path;
+        }
+
+        private static byte[] Pack(byte[] json, byte[] bin)
+        {
+            var jsonLength = (json.Length + 3) & ~3;
+            var file = new byte[12 + 8 + jsonLength + 8 + bin.Length];
+            var span = file.AsSpan();
+            BinaryPrimitives.WriteUInt32LittleEndian(span, 0x46546C67);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[4..], 2);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)file.Length);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[12..], (uint)jsonLength);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[16..], 0x4E4F534A);
+            span.Slice(20, jsonLength).Fill((byte)' ');
+            json.CopyTo(span[20..]);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[(20 + jsonLength)..], (uint)bin.Length);
+            BinaryPrimitives.WriteUInt32LittleEndian(span[(24 + jsonLength)..], 0x004E4942);
+            bin.CopyTo(span[(28 + jsonLength)..]);
+            return file;
+        }
+
+        /// <summary>
+        /// An RGB PNG of smooth gradients with fine noise, about as compressible as a photo texture, its rows
+        /// filtered in turn with each of the five filters as an encoder's adaptive choice would mix them.
+        /// </summary>
+        private static byte[] Png(int size, int seed)
+        {
+            var random = new System.Random(seed);
+            var stride = size * 3;
+            var image = new byte[size * stride];
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var noise = random.Next(16);
+                    var at = (y * stride) + (x * 3);
+                    image[at] = (byte)((x * 255 / size) ^ noise);
+                    image[at + 1] = (byte)((y * 255 / size) ^ noise);
+                    image[at + 2] = (byte)(((x + y) * 127 / size) + noise);
+                }
+            }
+            var raw = new byte[size * (stride + 1)];
+            for (var y = 0; y < size; y++)
+            {
+                var filter = y % 5;
+                raw[y * (stride + 1)] = (byte)filter;
+                for (var i = 0; i < stride; i++)
+                {
+                    int a = i >= 3 ? image[(y * stride) + i - 3] : 0;
+                    int b = y > 0 ? image[((y - 1) * stride) + i] : 0;
+                    int c = i >= 3 && y > 0 ? image[((y - 1) * stride) + i - 3] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    var predictor = filter switch
+                    {
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) >> 1,
+                        4 => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
+                        _ => 0,
+                    };
+                    raw[(y * (stride + 1)) + 1 + i] = (byte)(image[(y * stride) + i] - predictor);
+                }
+            }
+            var png = new MemoryStream();
+            png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+            var header = new byte[13];
+            BinaryPrimitives.WriteInt32BigEndian(header, size);
+            BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), size);
+            header[8] = 8; // bit depth
+            header[9] = 2; // RGB
+            Chunk(png, "IHDR", header);
+            var compressed = new MemoryStream();
+            using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                zlib.Write(raw);
+            }
+            Chunk(png, "IDAT", compressed.ToArray());
+            Chunk(png, "IEND", []);
+            return png.ToArray();
+        }
+
+        private static void Chunk(Stream png, string type, byte[] data)
+        {
+            Span<byte> number = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+            png.Write(number);
+            var typeBytes = Encoding.ASCII.GetBytes(type);
+            png.Write(typeBytes);
+            png.Write(data);
+            BinaryPrimitives.WriteUInt32BigEndian(number, Crc(typeBytes, data));
+            png.Write(number);
+        }
+
+        private static readonly uint[] CrcTable = Enumerable.Range(0, 256).Select(n =>
+        {
+            var c = (uint)n;
+            for (var k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+            return c;
+        }).ToArray();
+
+        private static uint Crc(byte[] type, byte[] data)
+        {
+            var crc = 0xFFFFFFFFu;
+            foreach (var b in type)
+            {
+                crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            }
+            foreach (var b in data)
+            {
+                crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            }
+            return ~crc;
+        }
+    }
+}
