@@ -141,6 +141,16 @@ public sealed partial class Camera : Behaviour
         RenderRegistry.Of(owner.World).Register(this);
     }
 
+    /// <inheritdoc/>
+    protected internal override void CopyTo(Component clone, CloneMap map)
+    {
+        base.CopyTo(clone, map);
+        // A copy has not moved yet: its velocity starts from its own first frame.
+        var copy = (Camera)clone;
+        copy.tracked = false;
+        copy.Velocity = Vector3.Zero;
+    }
+
     internal void TrackVelocity(float deltaTime)
     {
         var position = Transform.Position;
