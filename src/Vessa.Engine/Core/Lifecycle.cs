@@ -56,7 +56,11 @@ public sealed class Lifecycle
             }
             if (active)
             {
-                Wake(b);
+                // An earlier Awake or OnEnable may have switched the object off again.
+                if (root.ActiveInHierarchy)
+                {
+                    Wake(b);
+                }
             }
             else
             {
