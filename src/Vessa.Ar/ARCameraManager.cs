@@ -16,6 +16,9 @@ public sealed class ARCameraManager : Behaviour, IArSystemListener
         set => ArSessionSystem.Of(World).Simulation.Light.Modes = value;
     }
 
+    /// <summary>Delivers a frame as if the camera had produced it: for scripted scenarios and tests.</summary>
+    public void SimulateFrame(in ARCameraFrameEventArgs frame) => FrameReceived?.Invoke(frame);
+
     /// <inheritdoc />
     protected override void Awake() => ArSessionSystem.Of(World).Register(this);
 

@@ -1,5 +1,6 @@
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
+using Vessa.Engine.Input;
 
 namespace Vessa.Ar;
 
@@ -19,6 +20,8 @@ public sealed class ArSessionSystem
     private ArSessionSystem(World world)
     {
         this.world = world;
+        // Input latches first, so the keyboard moves the camera in the frame it was pressed.
+        InputState.Of(world);
         world.AddSystem(FramePhase.PollInput, _ => Tick());
     }
 

@@ -1,19 +1,23 @@
 using System.Numerics;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
+using Vessa.Engine.Input;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Ar;
 
 /// <summary>
 /// Moves the AR camera's scene object like a phone in the user's hands: along a scripted path of timed
-/// poses when one is set, otherwise by keyboard and mouse input when a source is set, otherwise it leaves
-/// the transform where others put it. It runs at the start of each frame, before any update.
+/// poses when one is set, otherwise by an input source or the keyboard and mouse when asked, otherwise it
+/// leaves the transform where others put it. It runs at the start of each frame, before any update. The
+/// AR raycasts see through the rendering camera on the same object when there is one.
 /// </summary>
 public sealed class DeviceCameraDriver : Behaviour
 {
     private CameraPath? path;
     private float pathTime;
     private bool controllerPlaced;
+    private Camera? camera;
 
     /// <summary>Gets or sets the scripted path; setting one starts it from its beginning.</summary>
     public CameraPath? Path
@@ -26,8 +30,11 @@ public sealed class DeviceCameraDriver : Behaviour
         }
     }
 
-    /// <summary>Gets or sets the source of keyboard and mouse input, read once per frame when no path is set.</summary>
+    /// <summary>Gets or sets the source of input, read once per frame when no path is set.</summary>
     public Func<DeviceInput>? InputSource { get; set; }
+
+    /// <summary>Gets or sets a value indicating whether the keyboard and mouse move the camera when no path or source is set.</summary>
+    public bool KeyboardControl { get; set; }
 
     /// <summary>Gets the controller that turns input into camera motion (speeds and current heading).</summary>
     public DeviceCameraController Controller { get; } = new();
@@ -35,7 +42,7 @@ public sealed class DeviceCameraDriver : Behaviour
     /// <summary>Gets or sets the camera's field of view and screen size, used by the AR raycasts.</summary>
     public CameraIntrinsics Intrinsics { get; set; } = CameraIntrinsics.Default;
 
-    /// <summary>Gets or sets a callback that refreshes <see cref="Intrinsics"/> each frame (from the rendering camera).</summary>
+    /// <summary>Gets or sets a callback that refreshes <see cref="Intrinsics"/> each frame, in place of the rendering camera's.</summary>
     public Func<CameraIntrinsics>? IntrinsicsSource { get; set; }
 
     /// <summary>Gets the camera's velocity from the movement between the last two frames, in metres per second.</summary>
@@ -63,6 +70,10 @@ public sealed class DeviceCameraDriver : Behaviour
         {
             Intrinsics = IntrinsicsSource();
         }
+        else if (Objects.Exists(camera) || (camera = GetComponent<Camera>()) is not null)
+        {
+            Intrinsics = new CameraIntrinsics(camera!.FieldOfView, camera.PixelWidth, camera.PixelHeight);
+        }
         simulation.Intrinsics = Intrinsics;
         if (IsActiveAndEnabled)
         {
@@ -73,13 +84,14 @@ public sealed class DeviceCameraDriver : Behaviour
                 Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
                 controllerPlaced = false;
             }
-            else if (InputSource is not null)
+            else if (InputSource is not null || KeyboardControl)
             {
                 if (!controllerPlaced)
                 {
                     PlaceController();
                 }
-                var pose = Controller.Apply(InputSource(), deltaTime, simulation.Room);
+                var input = InputSource?.Invoke() ?? DeviceKeyboardInput.Read(InputState.Of(World), deltaTime);
+                var pose = Controller.Apply(input, deltaTime, simulation.Room);
                 Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             }
         }

@@ -187,6 +187,19 @@ public sealed class Animator : Behaviour
     /// <inheritdoc/>
     protected internal override void LateUpdate() => Evaluate(World.Clock.DeltaTime);
 
+    /// <inheritdoc/>
+    protected internal override void CopyTo(Component clone, CloneMap map)
+    {
+        // A copy gets the same states (clips are shared data) and starts from its default state.
+        var copy = (Animator)clone;
+        foreach (var (name, clip) in states)
+        {
+            copy.states[name] = clip;
+        }
+        copy.DefaultState = DefaultState;
+        copy.Speed = Speed;
+    }
+
     private bool Check(string stateName, string operation)
     {
         if (stateName is not null && states.ContainsKey(stateName))

@@ -119,7 +119,8 @@ public sealed class RenderRegistry
             backend.RenderCamera(camera, camera.TargetTexture);
             return;
         }
-        int width = camera.PixelWidth, height = camera.PixelHeight;
+        // Images of the whole target, so the backend draws the camera's viewport into them as into the target itself.
+        int width = camera.TargetWidth, height = camera.TargetHeight;
         var buffers = Scratch(camera, width, height);
         var source = buffers[0];
         backend.RenderCamera(camera, source);

@@ -77,6 +77,19 @@ public sealed class GridLayoutGroup : Component
         children.Clear();
     }
 
+    /// <inheritdoc/>
+    protected internal override void CopyTo(Component clone, CloneMap map)
+    {
+        var copy = (GridLayoutGroup)clone;
+        copy.Padding = new RectOffset(Padding.Left, Padding.Right, Padding.Top, Padding.Bottom);
+        copy.CellSize = CellSize;
+        copy.Spacing = Spacing;
+        copy.StartAxis = StartAxis;
+        copy.Constraint = Constraint;
+        copy.ConstraintCount = ConstraintCount;
+        copy.ChildAlignment = ChildAlignment;
+    }
+
     private (int Cols, int Rows) Counts(int n, Vector2 size)
     {
         if (n == 0)

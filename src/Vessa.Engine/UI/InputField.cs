@@ -3,8 +3,8 @@ using Vessa.Engine.Input;
 namespace Vessa.Engine.UI;
 
 /// <summary>
-/// A one-line text field. A click focuses it; while focused it takes the typed text, Backspace deletes,
-/// Return (or a click elsewhere) ends the editing and runs the end-of-editing listeners with the text,
+/// A one-line text field. A click focuses it; while focused it takes the typed text, a typed '\b' deletes,
+/// a typed '\n' (or a click elsewhere) ends the editing and runs the end-of-editing listeners with the text,
 /// Escape ends it after restoring the text it had when focused.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
@@ -92,12 +92,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             Refresh();
             return;
         }
-        bool end = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
+        // Backspace and Return arrive as '\b' and '\n' in the typed text, key repeats included.
+        bool end = false;
         var edited = new System.Text.StringBuilder(text);
-        if (input.GetKeyDown(KeyCode.Backspace) && edited.Length > 0)
-        {
-            edited.Length--;
-        }
         foreach (char c in input.InputString)
         {
             if (c == '\b')

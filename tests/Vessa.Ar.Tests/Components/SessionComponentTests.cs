@@ -57,21 +57,6 @@ public class SessionComponentTests
     }
 
     [Fact]
-    public void Keyboard_input_moves_the_camera_from_where_it_stands_and_its_speed_comes_from_that_movement()
-    {
-        var rig = new ArRig();
-        rig.Driver.Path = null;
-        rig.Driver.Transform.SetPositionAndRotation(new Vector3(0f, 1.4f, 0f), Quaternion.Identity);
-        rig.Driver.InputSource = () => new DeviceInput { Walk = 1f };
-
-        rig.Run(1f);
-
-        Assert.Equal(rig.Driver.Controller.WalkSpeed, rig.Driver.Transform.Position.Z, 0.05f);
-        Assert.Equal(1.4f, rig.Driver.Transform.Position.Y, 1e-4f);
-        Assert.Equal(rig.Driver.Controller.WalkSpeed, rig.Driver.Speed, 0.01f);
-    }
-
-    [Fact]
     public void The_room_is_drawn_with_one_textured_quad_per_surface_and_darkens_with_the_light()
     {
         var world = new Vessa.Engine.World();

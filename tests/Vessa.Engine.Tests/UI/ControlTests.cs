@@ -69,10 +69,9 @@ public class ControlTests
         ui.Input.TypeText("1000a0001");
         ui.Step();
         ui.Input.SetKey(KeyCode.Backspace, true);
+        ui.Input.TypeText("\b");
         ui.Step();
-        ui.Input.SetKey(KeyCode.Backspace, false);
-        ui.Input.TypeText("9");
-        ui.Input.SetKey(KeyCode.Return, true);
+        ui.Input.TypeText("9\n");
         ui.Step();
 
         Assert.Equal(new[] { "10000009" }, ended);
