@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Vessa.Engine;
 
 namespace Vessa.Bench;
@@ -25,12 +26,26 @@ public sealed class FrameBenchmark : IBenchmark
         var world = new World(new WorldOptions { PersistSettings = false });
         for (int i = 0; i < objectCount; i++)
         {
-            new SceneObject(world, "Object " + i).AddComponent<Ticker>();
+            // Four behaviour types in blocks, as a scene has them, so the calls stay virtual on both sides.
+            var holder = new SceneObject(world, "Object " + i);
+            _ = (i * 4 / objectCount) switch
+            {
+                0 => holder.AddComponent<Ticker>(),
+                1 => holder.AddComponent<TickerB>(),
+                2 => (Ticker)holder.AddComponent<TickerC>(),
+                _ => holder.AddComponent<TickerD>(),
+            };
         }
         var bare = new BareTicker[objectCount];
         for (int i = 0; i < bare.Length; i++)
         {
-            bare[i] = i % 2 == 0 ? new BareTicker() : new OtherBareTicker();
+            bare[i] = (i * 4 / bare.Length) switch
+            {
+                0 => new BareTicker(),
+                1 => new BareTickerB(),
+                2 => new BareTickerC(),
+                _ => new BareTickerD(),
+            };
         }
 
         world.StepFrames(WarmUpFrames, FrameTime);
@@ -40,7 +55,7 @@ public sealed class FrameBenchmark : IBenchmark
         double best = double.MaxValue;
         double bestLimit = double.MaxValue;
         long bytes = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 5; round++)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var watch = Stopwatch.StartNew();
@@ -75,22 +90,50 @@ public sealed class FrameBenchmark : IBenchmark
     {
         for (int frame = 0; frame < frames; frame++)
         {
-            for (int i = 0; i < tickers.Length; i++)
-            {
-                tickers[i].Update();
-            }
-            for (int i = 0; i < tickers.Length; i++)
-            {
-                tickers[i].LateUpdate();
-            }
+            BareFrame(tickers);
         }
     }
 
-    private sealed class Ticker : Behaviour
+    // One call per frame, like the world's step, so both are compiled the same way (not as one long loop).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BareFrame(BareTicker[] tickers)
+    {
+        for (int i = 0; i < tickers.Length; i++)
+        {
+            tickers[i].Update();
+        }
+        for (int i = 0; i < tickers.Length; i++)
+        {
+            tickers[i].LateUpdate();
+        }
+    }
+
+    private class Ticker : Behaviour
     {
         public long Count;
 
         protected override void Update() => Count++;
+
+        protected override void LateUpdate() => Count += 2;
+    }
+
+    private sealed class TickerB : Ticker
+    {
+        protected override void Update() => Count += 1;
+
+        protected override void LateUpdate() => Count += 2;
+    }
+
+    private sealed class TickerC : Ticker
+    {
+        protected override void Update() => Count += 1;
+
+        protected override void LateUpdate() => Count += 2;
+    }
+
+    private sealed class TickerD : Ticker
+    {
+        protected override void Update() => Count += 1;
 
         protected override void LateUpdate() => Count += 2;
     }
@@ -104,7 +147,21 @@ public sealed class FrameBenchmark : IBenchmark
         public virtual void LateUpdate() => Count += 2;
     }
 
-    private sealed class OtherBareTicker : BareTicker
+    private sealed class BareTickerB : BareTicker
+    {
+        public override void Update() => Count += 1;
+
+        public override void LateUpdate() => Count += 2;
+    }
+
+    private sealed class BareTickerC : BareTicker
+    {
+        public override void Update() => Count += 1;
+
+        public override void LateUpdate() => Count += 2;
+    }
+
+    private sealed class BareTickerD : BareTicker
     {
         public override void Update() => Count += 1;
 

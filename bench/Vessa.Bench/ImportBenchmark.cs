@@ -90,9 +90,14 @@ public sealed class ImportBenchmark : IBenchmark
         var raylib = new List<double>();
         double? oursCold = null, raylibCold = null;
         string? ourError = null;
-        for (var run = 0; run < warmUp + runs; run++)
+        // Warm-up lasts at least two seconds as well: the runtime recompiles hot code with full optimisation
+        // only after a short delay, and a quick model would otherwise be measured on first-tier code.
+        var warmUpClock = Stopwatch.StartNew();
+        var measured = 0;
+        for (var run = 0; measured < runs; run++)
         {
-            var keep = run >= warmUp;
+            var keep = run >= warmUp && warmUpClock.Elapsed.TotalSeconds >= 2;
+            measured += keep ? 1 : 0;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
@@ -142,6 +147,7 @@ public sealed class ImportBenchmark : IBenchmark
         var runner = loader.AddComponent<MainThreadStepRunner>();
         runner.FrameBudgetMilliseconds = 1000; // throughput, not frame pacing, is measured here
         var uploaded = new List<Raylib_cs.Texture2D>();
+        Settle();
         var clock = Stopwatch.StartNew();
         var importer = new SceneImporter(Path.GetFileName(path), new ImportOptions
         {
@@ -176,11 +182,20 @@ public sealed class ImportBenchmark : IBenchmark
 
     private static double RaylibImport(string path)
     {
+        Settle();
         var clock = Stopwatch.StartNew();
         var model = Raylib.LoadModel(path);
         var elapsed = clock.Elapsed.TotalMilliseconds;
         Raylib.UnloadModel(model);
         return elapsed;
+    }
+
+    /// <summary>Collects the garbage of earlier runs, so no run pays for another's.</summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static IEnumerable<Vessa.Engine.Rendering.Texture2D> DistinctTextures(SceneObject root) =>

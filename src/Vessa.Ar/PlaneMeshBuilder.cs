@@ -11,6 +11,9 @@ namespace Vessa.Ar;
 internal sealed class PlaneMeshBuilder
 {
     private const float GridSpacing = 0.25f;
+
+    // Drawn a little above the plane, so a rug or a texture on the surface does not hide the grid.
+    private const float Lift = 0.01f;
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Vector2[] uv = [];
@@ -34,11 +37,11 @@ internal sealed class PlaneMeshBuilder
             triangles = new int[capacity * 3];
             Array.Fill(normals, Vector3.UnitY);
         }
-        vertices[0] = Vector3.Zero;
+        vertices[0] = new Vector3(0f, Lift, 0f);
         uv[0] = centre / GridSpacing;
         for (int i = 0; i < n; i++)
         {
-            vertices[i + 1] = new Vector3(boundary[i].X, 0f, boundary[i].Y);
+            vertices[i + 1] = new Vector3(boundary[i].X, Lift, boundary[i].Y);
             uv[i + 1] = (boundary[i] + centre) / GridSpacing;
         }
         // The boundary runs counter-clockwise seen from above, so centre, next, this winds clockwise.
@@ -49,7 +52,7 @@ internal sealed class PlaneMeshBuilder
             triangles[i * 3 + 2] = i + 1;
         }
         // Spare slots collapse onto the centre and draw nothing.
-        Array.Clear(vertices, n + 1, vertices.Length - n - 1);
+        Array.Fill(vertices, vertices[0], n + 1, vertices.Length - n - 1);
         Array.Clear(triangles, n * 3, triangles.Length - n * 3);
         Mesh.Vertices = vertices;
         Mesh.Normals = normals;

@@ -124,8 +124,7 @@ public sealed class RaylibBackend : IDisposable
         {
             return;
         }
-        w.Options.ScreenWidth = window.Width;
-        w.Options.ScreenHeight = window.Height;
+        Screen.SetSize(w, window.Width, window.Height);
         if (RL.IsKeyPressed(KeyboardKey.F1))
         {
             help.Visible = !help.Visible;

@@ -89,23 +89,50 @@ public sealed class SceneDrawingTests
         Scene3D.Object("white", TestMeshes.Quad(), Scene3D.Flat(Color.White), new Vector3(0, 0, 3));
         var blur = new Material(Shaders.Blur);
         blur.SetFloat("_BlurSize", 1.5f);
+        // Blits run inside a frame, after the cameras, as the post-process step does.
+        world.AddSystem(FramePhase.Render, _ => Graphics.Blit(sharp, blurred, blur));
 
         fixture.Render(world);
-        Graphics_Blit(world, sharp, blurred, blur);
 
-        // Across the quad's left edge (x = 16 of 64 at half a metre of a two-metre view).
-        int row = 32;
-        int steps(RenderTexture t) => Enumerable.Range(0, 64).Count(x => t.GetPixel(x, row).R is > 0.1f and < 0.9f);
-        Assert.True(steps(sharp) <= 2, $"the sharp image already has {steps(sharp)} soft pixels");
-        Assert.True(steps(blurred) >= 6, $"the blurred image has only {steps(blurred)} soft pixels across its edges");
-        Assert.True(blurred.GetPixel(32, 32).R > 0.9f, "the middle stays white");
-        Assert.True(blurred.GetPixel(2, 32).R < 0.05f, "far from the quad stays black");
+        // Across the quad's edges (x = 16 and 48 of 64: half a metre each side in a two-metre view).
+        const int row = 32;
+        int Soft(RenderTexture t) => Enumerable.Range(0, 64).Count(x => t.GetPixel(x, row).R is > 0.1f and < 0.9f);
+        Assert.True(Soft(sharp) <= 2, $"the sharp image already has {Soft(sharp)} soft pixels");
+        Assert.True(Soft(blurred) >= 6, $"the blurred image has only {Soft(blurred)} soft pixels across its edges");
+        Assert.True(blurred.GetPixel(32, row).R > 0.9f, "the middle stays white");
+        Assert.True(blurred.GetPixel(2, row).R < 0.05f, "far from the quad stays black");
     }
 
-    private void Graphics_Blit(World world, RenderTexture source, RenderTexture destination, Material material)
+    [WindowFact]
+    public void A_cameras_post_process_step_gets_its_image_and_writes_what_the_window_shows()
     {
-        // Blits run inside a frame, as the post-process step does.
-        world.AddSystem(FramePhase.Render, _ => Graphics.Blit(source, destination, material));
-        fixture.Render(world);
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        var camera = Scene3D.Camera();
+        camera.BackgroundColor = Color.Black;
+        var effect = camera.SceneObject.AddComponent<TintEffect>();
+        Scene3D.Object("white", TestMeshes.Quad(), Scene3D.Flat(Color.White), new Vector3(0, 0, 3));
+
+        var shot = fixture.Render(world);
+
+        Assert.NotNull(effect.Source);
+        Assert.True(effect.Source!.GetPixel(effect.Source.Width / 2, effect.Source.Height / 2).R > 0.9f, "the source holds the camera's image");
+        var centre = Pixels.AtFraction(shot, 0.5f, 0.5f);
+        Assert.True(Pixels.Near(centre, new Color(1f, 0.5f, 0f)), $"the window shows the effect's output, not the camera's image: {Pixels.Show(centre)}");
+    }
+
+    /// <summary>A post-process step that copies the image through an orange tint.</summary>
+    private sealed class TintEffect : Behaviour, IImagePostProcess
+    {
+        private readonly Material tint = new(Shaders.Unlit) { Color = new Color(1f, 0.5f, 0f) };
+
+        public RenderTexture? Source { get; private set; }
+
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Source = source;
+            Graphics.Blit(source, destination, tint);
+        }
     }
 }

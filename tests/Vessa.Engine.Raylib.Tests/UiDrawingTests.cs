@@ -87,4 +87,31 @@ public sealed class UiDrawingTests
         Assert.True(Pixels.At(shot, cx + 20, cy - 20).R < 0.5f, "lower-right quarter empty");
         Assert.True(Pixels.At(shot, cx + 20, cy + 20).R < 0.5f, "upper-right quarter empty");
     }
+
+    [WindowFact]
+    public void A_sprite_shows_its_texture_upright_and_is_clear_where_the_texture_is()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        // Rows from the top: red over blue on the left, fully transparent on the right.
+        var texture = new Vessa.Engine.Rendering.Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                texture.SetPixel(x, y, x >= 2 ? Color.Clear : y < 2 ? Color.Red : Color.Blue);
+            }
+        }
+        var image = UiScene.Add<Image>(UiScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
+        image.Sprite = new Sprite(texture);
+
+        var shot = fixture.Render(world);
+
+        float s = WindowFixture.Width / 1080f;
+        int left = (int)(340 * s), right = (int)(740 * s), top = (int)(1160 * s), bottom = (int)(760 * s);
+        Assert.True(Pixels.Near(Pixels.At(shot, left, top), Color.Red), $"upper left {Pixels.Show(Pixels.At(shot, left, top))}");
+        Assert.True(Pixels.Near(Pixels.At(shot, left, bottom), Color.Blue), $"lower left {Pixels.Show(Pixels.At(shot, left, bottom))}");
+        Assert.True(Pixels.Near(Pixels.At(shot, right, top), Background), $"transparent right {Pixels.Show(Pixels.At(shot, right, top))}");
+    }
 }

@@ -29,7 +29,7 @@ public static class RoomMaterial
     public static float TileSize(RoomSurfaceKind kind) => kind switch
     {
         RoomSurfaceKind.Floor => 2.4f,
-        RoomSurfaceKind.Rug => 1f,
+        RoomSurfaceKind.Rug => 0.5f,
         RoomSurfaceKind.Wood => 1f,
         RoomSurfaceKind.Fabric => 0.5f,
         _ => 2f,

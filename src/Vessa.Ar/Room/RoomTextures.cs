@@ -26,7 +26,7 @@ public static class RoomTextures
         return new RoomTexture(kind, size, size, pixels, tile);
     }
 
-    /// <summary>Returns the colour (linear RGB, 0 to 1) at surface coordinates in metres.</summary>
+    /// <summary>Returns the colour (RGB, 0 to 1, as shown) at surface coordinates in metres.</summary>
     public static Vector3 Sample(RoomSurfaceKind kind, ulong seed, float u, float v) => kind switch
     {
         RoomSurfaceKind.Floor => Planks(seed, u, v),
@@ -64,6 +64,9 @@ public static class RoomTextures
         var a = Palette(seed, 1);
         var b = Palette(seed, 2);
         var cream = new Vector3(0.86f, 0.8f, 0.68f);
+        // One medallion every half metre.
+        u *= 2f;
+        v *= 2f;
         float cu = u - MathF.Floor(u) - 0.5f, cv = v - MathF.Floor(v) - 0.5f;
         float diamond = MathF.Abs(cu) + MathF.Abs(cv);
         if (diamond < 0.12f)
@@ -103,10 +106,6 @@ public static class RoomTextures
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static byte ToByte(float linear)
-    {
-        // Textures are stored in sRGB, as image files are.
-        float s = MathF.Pow(Math.Clamp(linear, 0f, 1f), 1f / 2.2f);
-        return (byte)MathF.Round(s * 255f);
-    }
+    // The colours above are chosen as they should look on screen, so they are stored as they are.
+    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }

@@ -12,6 +12,9 @@ namespace Vessa.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
+    /// <summary>The largest width or height uploaded; larger textures are refused and drawn magenta.</summary>
+    public const int MaxSize = 16384;
+
     private readonly Dictionary<EngineTexture, (int Version, RlTexture Texture)> entries = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineTexture> failed = new(ReferenceEqualityComparer.Instance);
     private RlTexture magenta;
@@ -58,7 +61,7 @@ internal sealed class GpuTextureCache : IDisposable
         {
             failed.Add(texture);
             entries.Remove(texture);
-            World.CurrentOrNull?.Log.Error($"Texture \"{texture.Name}\" ({texture.Width} x {texture.Height}) could not be uploaded to the GPU; drawing it magenta.");
+            World.CurrentOrNull?.Log.Error($"Texture \"{texture.Name}\" ({texture.Width} x {texture.Height}) could not be uploaded to the GPU (at most {MaxSize} pixels a side); drawing it magenta.");
             return Magenta;
         }
         entries[texture] = (texture.Version, uploaded);
@@ -82,7 +85,8 @@ internal sealed class GpuTextureCache : IDisposable
     /// <summary>Uploads RGBA8 pixels; returns a texture with id 0 when the GPU refused them.</summary>
     internal static unsafe RlTexture Upload(EngineTexture texture)
     {
-        if (texture.Pixels.Length != texture.Width * texture.Height * 4)
+        // OpenGL 3.3 promises only this much; bigger uploads fail quietly on many drivers.
+        if (texture.Pixels.Length != texture.Width * texture.Height * 4 || texture.Width > MaxSize || texture.Height > MaxSize)
         {
             return default;
         }

@@ -35,6 +35,7 @@ internal sealed class MaterialBinder
         rl.Maps[0].Texture = program.IsFallback ? GpuTextureCache.White : TextureFor(main, out flip);
         rl.Maps[1].Texture = default;
         program.Set("flipTexY", flip ? 1 : 0);
+        program.Set("mainTexST", ColorOf(material, "_MainTex_ST", new Color(1, 1, 0, 0)).ToVector4());
         float estimation = FloatOf(material, "_GlobalLightEstimation", 1f);
         program.Set("lightEstimation", estimation);
 

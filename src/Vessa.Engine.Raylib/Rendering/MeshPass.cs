@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vessa.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
+using Mesh = Vessa.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Vessa.Engine.Raylib.Rendering;
@@ -17,6 +18,9 @@ internal sealed class MeshPass : IDisposable
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<MeshRenderer> found = new();
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly SpriteMaterials spriteMaterials = new();
+    private readonly Mesh spriteQuad = SpriteQuad();
     private RlMaterial material;
 
     public MeshPass(GpuMeshCache meshes, MaterialBinder binder)
@@ -100,6 +104,12 @@ internal sealed class MeshPass : IDisposable
             {
                 Queue(found[r], view, ref order);
             }
+            sprites.Clear();
+            obj.GetComponents(sprites);
+            for (int r = 0; r < sprites.Count; r++)
+            {
+                Queue(sprites[r], view, ref order);
+            }
         }
     }
 
@@ -130,6 +140,42 @@ internal sealed class MeshPass : IDisposable
             var item = new DrawItem { Mesh = parts[s], Material = m, Model = model, Queue = m.RenderQueue, Distance = distance, Order = order++ };
             (m.IsTransparent ? transparent : opaque).Add(item);
         }
+    }
+
+    private void Queue(SpriteRenderer renderer, in ViewSetup view, ref int order)
+    {
+        if (!renderer.IsVisible || renderer.Sprite is not { } sprite)
+        {
+            return;
+        }
+        var parts = meshes.Get(spriteQuad);
+        if (parts.Length == 0 || parts[0].VaoId == 0)
+        {
+            return;
+        }
+        var size = sprite.Size;
+        var centre = sprite.Bounds.Center;
+        var local = Matrix4x4.CreateScale(size.X * (renderer.FlipX ? -1 : 1), size.Y * (renderer.FlipY ? -1 : 1), 1f) * Matrix4x4.CreateTranslation(centre);
+        var localToWorld = local * renderer.Transform.LocalToWorldMatrix;
+        var m = spriteMaterials.For(renderer, sprite);
+        float distance = Vector3.Distance(view.EyeWorld, Vector3.Transform(Vector3.Zero, localToWorld));
+        var item = new DrawItem { Mesh = parts[0], Material = m, Model = Handedness.ModelToRaylib(localToWorld), Queue = m.RenderQueue + renderer.SortingOrder, Distance = distance, Order = order++ };
+        (m.IsTransparent ? transparent : opaque).Add(item);
+    }
+
+    // A unit quad in the x-y plane around the origin, facing -z like a sprite seen by a camera looking along +z.
+    private static Mesh SpriteQuad()
+    {
+        var mesh = new Mesh
+        {
+            Name = "sprite quad",
+            Vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) },
+            Normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            Uv = new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) },
+        };
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 });
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private void DrawList(List<DrawItem> items, DrawItemOrder order, SceneLighting lights, Vector3 eye)

@@ -103,8 +103,9 @@ internal sealed class UiPass : IDisposable
             uvSize = new Vector2(region.Width / tw, region.Height / th);
         }
         var c = MaterialBinder.ToRl(command.Color.ToVector4());
-        Rlgl.SetTexture(texture.Id);
+        // After Begin: switching to triangles starts a new draw call with raylib's default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         foreach (var p in triangles)
         {

@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? clip;
     private AudioVoice? main;
     private bool seekPending;
+    private int seekFrame = -1;
     private bool destroyWhenDone;
     private float volume = 1f;
 
@@ -61,7 +62,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Gets whether the clip is paused.</summary>
     public bool IsPaused => main is { IsPaused: true };
 
-    /// <summary>Gets or sets the playback position in seconds; set while stopped, it is where the next <see cref="Play"/> starts.</summary>
+    /// <summary>
+    /// Gets or sets the playback position in seconds. Set while stopped or paused, it is where the next
+    /// <see cref="Play"/> starts; set while playing, playback jumps there, and a <see cref="Play"/> in the
+    /// same frame keeps it (so "set the position, then play" works whatever the state).
+    /// </summary>
     public float Time
     {
         get => main?.Time ?? 0f;
@@ -73,9 +78,10 @@ public sealed class AudioSource : Behaviour
             }
             var v = MainVoice();
             v.Time = Math.Clamp(value, 0f, clip.Length);
-            if (v.IsPlaying || v.IsPaused)
+            if (v.IsPlaying)
             {
                 v.Version++;
+                seekFrame = World.Clock.FrameCount;
             }
             else
             {
@@ -106,7 +112,7 @@ public sealed class AudioSource : Behaviour
         source.PlayOneShot(clip, volume);
     }
 
-    /// <summary>Plays the clip from the start, or from the position set while it was stopped.</summary>
+    /// <summary>Plays the clip from the start, or from the position set before (see <see cref="Time"/>); playing again restarts.</summary>
     public void Play()
     {
         if (clip is null || !CanPlay())
@@ -115,8 +121,10 @@ public sealed class AudioSource : Behaviour
         }
         var v = MainVoice();
         v.Clip = clip;
-        v.Time = seekPending ? v.Time : 0f;
+        bool keep = seekPending || seekFrame == World.Clock.FrameCount;
+        v.Time = keep ? v.Time : 0f;
         seekPending = false;
+        seekFrame = -1;
         v.IsPlaying = true;
         v.IsPaused = false;
         v.Version++;
@@ -128,6 +136,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         seekPending = false;
+        seekFrame = -1;
         if (main is not null)
         {
             main.IsPlaying = false;

@@ -56,7 +56,11 @@ public sealed class Lifecycle
             }
             if (active)
             {
-                Wake(b);
+                // An earlier Awake or OnEnable may have switched the object off again.
+                if (root.ActiveInHierarchy)
+                {
+                    Wake(b);
+                }
             }
             else
             {
@@ -161,27 +165,35 @@ public sealed class Lifecycle
     private void RunList<TPass>(List<Behaviour> list) where TPass : struct, IFramePass
     {
         var items = CollectionsMarshal.AsSpan(list);
-        int i = 0;
-        while (i < items.Length)
+        int next = 0;
+        while (next < items.Length)
         {
             try
             {
-                for (; i < items.Length; i++)
-                {
-                    var b = items[i];
-                    if (b.IsRunnable)
-                    {
-                        default(TPass).Run(b);
-                    }
-                }
+                RunFrom<TPass>(items, ref next);
             }
             catch (Exception ex)
             {
-                var b = items[i];
+                var b = items[next];
                 world.Log.Exception(ex, $"{b.GetType().Name}.{default(TPass).Name} of '{SafeName(b)}'");
-                i++;
+                next++;
             }
         }
+    }
+
+    // Kept apart from the handler above so the loop's variables live in registers.
+    private static void RunFrom<TPass>(Span<Behaviour> items, ref int next) where TPass : struct, IFramePass
+    {
+        for (int i = next; i < items.Length; i++)
+        {
+            var b = items[i];
+            if (b.IsRunnable)
+            {
+                next = i;
+                default(TPass).Run(b);
+            }
+        }
+        next = items.Length;
     }
 
     private int Snapshot(List<Behaviour> list)

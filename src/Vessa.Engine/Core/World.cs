@@ -5,9 +5,9 @@ namespace Vessa.Engine;
 /// (<see cref="Time"/>, <see cref="Log"/>, look-ups) reach the current world, so every test owns its own.
 /// </summary>
 /// <remarks>
-/// One frame, in order: poll input and run posted work; the fixed steps; starts then updates; routines
-/// waiting for a frame or seconds; late updates; rendering; end-of-frame routines; deferred destruction;
-/// the clock advances.
+/// One frame, in order: poll input, run posted work and the requested scene loads and unloads; the
+/// fixed steps; starts then updates; routines waiting for a frame or seconds; late updates; rendering;
+/// end-of-frame routines; deferred destruction; the clock advances.
 /// </remarks>
 public sealed class World
 {

@@ -14,7 +14,7 @@ public class StandaloneInputModule : BaseInputModule
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly List<int> finished = new();
 
-    /// <summary>Gets the data of a tracked pointer, or null.</summary>
+    /// <summary>Gets the data of a tracked pointer (a touch released this frame included), or null.</summary>
     public PointerEventData? FindPointerData(int pointerId) => pointers.TryGetValue(pointerId, out var d) ? d : null;
 
     /// <inheritdoc/>
@@ -31,6 +31,11 @@ public class StandaloneInputModule : BaseInputModule
     protected bool ProcessTouchEvents()
     {
         var input = InputState;
+        // Released pointers are dropped a frame late, so code running after the processing still finds their data.
+        foreach (var id in finished)
+        {
+            pointers.Remove(id);
+        }
         finished.Clear();
         for (int i = 0; i < input.TouchCount; i++)
         {
@@ -47,10 +52,6 @@ public class StandaloneInputModule : BaseInputModule
                 ProcessMove(data);
                 ProcessDrag(data);
             }
-        }
-        foreach (var id in finished)
-        {
-            pointers.Remove(id);
         }
         return input.TouchCount > 0;
     }

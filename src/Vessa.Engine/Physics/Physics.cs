@@ -29,6 +29,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
 
+    /// <summary>Tells whether a ray from <paramref name="origin"/> towards <paramref name="direction"/> hits anything.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(new Ray(origin, direction), out _, maxDistance, layerMask);
+
     /// <summary>Gets every hit along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         PhysicsWorld.Of(World.Current).RaycastAll(ray, maxDistance, layerMask);

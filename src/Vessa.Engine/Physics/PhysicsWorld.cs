@@ -97,7 +97,7 @@ public sealed class PhysicsWorld
     internal void Register(Collider2D collider) => colliders2D.Add(collider);
 
     private static bool Passes(in ColliderState state, int layerMask) =>
-        state.Queryable && (layerMask & (1 << (state.Layer & 31))) != 0;
+        state.Queryable && !state.Collider.IsDestroyed && (layerMask & (1 << (state.Layer & 31))) != 0;
 
     private ColliderState StateAt(int i) => QueriesUseSnapshot ? snapshot[i] : ColliderState.Capture(colliders[i]);
 

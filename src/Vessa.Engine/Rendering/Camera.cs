@@ -126,8 +126,11 @@ public sealed partial class Camera : Behaviour
     public void GetEffects(List<IImagePostProcess> into)
     {
         into.Clear();
-        foreach (var c in SceneObject.Components)
+        var components = SceneObject.Components;
+        // By index: the list is only known as an interface, whose enumerator would be boxed every frame.
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IImagePostProcess effect && !c.IsDestroyed && (c is not Behaviour b || b.Enabled))
             {
                 into.Add(effect);

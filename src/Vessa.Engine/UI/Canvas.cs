@@ -43,6 +43,17 @@ public sealed class Canvas : Behaviour
         rect.SetLocalDirect(new Vector3(screen / 2f, 0f));
     }
 
+    /// <summary>Takes the scale of the root canvas a nested canvas lies in.</summary>
+    internal void FollowRoot()
+    {
+        var root = Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        while (root is not null && !root.IsRootCanvas)
+        {
+            root = root.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        }
+        ScaleFactor = root?.ScaleFactor ?? 1f;
+    }
+
     /// <inheritdoc/>
     protected internal override void Awake() => _ = RectTransform;
 

@@ -124,12 +124,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Sets the anchored position's x, keeping y.</summary>
-    public void SetAnchoredX(float x) => AnchoredPosition = new Vector2(x, AnchoredPosition.Y);
-
-    /// <summary>Sets the anchored position's y, keeping x.</summary>
-    public void SetAnchoredY(float y) => AnchoredPosition = new Vector2(AnchoredPosition.X, y);
-
     /// <summary>Stretches the element over its whole parent (anchors 0 and 1, no size delta, centred).</summary>
     public void Stretch()
     {

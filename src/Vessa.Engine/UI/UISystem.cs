@@ -42,6 +42,13 @@ public sealed class UISystem
                 LayOut(canvas.Transform.GetChild(i));
             }
         }
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsRootCanvas)
+            {
+                canvas.FollowRoot();
+            }
+        }
     }
 
     /// <summary>Gets the graphics of every canvas in draw order (lays out first).</summary>

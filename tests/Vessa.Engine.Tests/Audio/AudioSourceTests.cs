@@ -73,6 +73,33 @@ public class AudioSourceTests
         Assert.Equal(0, new SceneObject("idle").AddComponent<AudioSource>().TimeSamples);
     }
 
+    [Theory]
+    [InlineData("stopped", 1.2f)]
+    [InlineData("paused", 1.2f)]
+    [InlineData("playing", 1.2f)]
+    public void SettingThePositionThenPlayingStartsThereInEveryState(string state, float expected)
+    {
+        var (world, source) = Source(2f);
+        if (state != "stopped")
+        {
+            source.Play();
+            world.StepFrames(3, Frame);
+        }
+        if (state == "paused")
+        {
+            source.Pause();
+            world.Step(Frame);
+        }
+
+        source.Time = 1.2f;
+        source.Play();
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(expected, source.Time, 3);
+        world.Step(Frame);
+        Assert.Equal(expected + Frame, source.Time, 3);
+    }
+
     [Fact]
     public void StopAndDisablingRewindAndSilenceTheSource()
     {

@@ -393,4 +393,28 @@ public class FrameOrderTests
         Assert.Equal(0, Updates());
         Assert.True(Objects.Exists(child.SceneObject));
     }
+
+    [Fact]
+    public void AnAwakeThatSwitchesItsObjectOffKeepsTheOtherComponentsAsleep()
+    {
+        var world = new World();
+        var journal = new List<string>();
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var first = holder.AddComponent<Probe>();
+        first.Journal = journal;
+        first.OnCall = (p, what) =>
+        {
+            if (what == "Awake")
+            {
+                p.SceneObject.SetActive(false);
+            }
+            return true;
+        };
+        holder.AddComponent<Probe>().Journal = journal;
+        holder.SetActive(true);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "holder.Awake" }, journal);
+        Assert.False(holder.ActiveSelf);
+    }
 }

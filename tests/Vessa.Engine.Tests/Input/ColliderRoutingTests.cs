@@ -55,6 +55,8 @@ public class ColliderRoutingTests
         ui.Step();
 
         Assert.Equal(new[] { "button:down", "button:up", "button:click" }, ui.Received);
+        Assert.True(Engine.Input.EventSystem.IsPointerOverUI(0));
+        ui.Step();
         Assert.False(Engine.Input.EventSystem.IsPointerOverUI(0));
     }
 

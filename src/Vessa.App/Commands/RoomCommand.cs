@@ -1,0 +1,153 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using Vessa.Ar;
+using Vessa.Ar.Simulation;
+using Vessa.App.Window;
+using Vessa.Engine;
+using Vessa.Engine.Rendering;
+using Vessa.Engine.UI;
+
+namespace Vessa.App.Commands;
+
+/// <summary>
+/// <c>vessa room</c>: the simulated AR room on its own. Walk and look around with the keyboard and mouse
+/// (F1 lists the keys) and watch feature points sparkle and planes form on the floor and the furniture.
+/// </summary>
+public sealed class RoomCommand : IVessaCommand
+{
+    /// <inheritdoc />
+    public int Order => 70;
+
+    /// <inheritdoc />
+    public Command Build()
+    {
+        var command = new Command("room", "Walk through the simulated AR room and watch it being tracked: feature points and planes.");
+        var seed = new Option<ulong>("--seed") { Description = "Seed of every random choice of the simulation.", DefaultValueFactory = _ => 1UL };
+        var light = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f };
+        var scan = new Option<bool>("--scan") { Description = "Follow a scripted floor scan instead of the keyboard and mouse." };
+        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported };
+        command.Add(seed);
+        command.Add(light);
+        command.Add(scan);
+        command.Add(availability);
+        var window = WindowOptions.AddTo(command);
+        command.SetAction(parseResult =>
+        {
+            var settings = window.Read(parseResult, out var error);
+            float level = parseResult.GetValue(light);
+            if (settings is not null && (float.IsNaN(level) || level < 0f || level > 1f))
+            {
+                error = string.Create(CultureInfo.InvariantCulture, $"--light must be between 0 and 1, not {level}.");
+                settings = null;
+            }
+            if (settings is null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            var options = new ArSimulationOptions { Seed = parseResult.GetValue(seed), LightLevel = level, Availability = parseResult.GetValue(availability) };
+            return Run(options, parseResult.GetValue(scan), new WindowRunSettings
+            {
+                Headless = settings.Headless,
+                Frames = settings.Frames,
+                Screenshot = settings.Screenshot,
+                Title = "Vessa room",
+            });
+        });
+        return command;
+    }
+
+    private static int Run(ArSimulationOptions options, bool scan, WindowRunSettings settings)
+    {
+        var world = new World { TargetFrameRate = 30 };
+        world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
+        ArSessionSystem.Of(world).Configure(options);
+        var rig = ArSceneRig.Create();
+        var cameraObject = rig.CameraObject;
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 30f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        if (scan)
+        {
+            rig.CameraDriver.Path = CameraPaths.FloorScan();
+        }
+        else
+        {
+            rig.CameraDriver.KeyboardControl = true;
+        }
+        RoomStatus.Build(rig);
+        return WindowRunner.Run(world, settings, backend =>
+        {
+            foreach (var (keys, action) in DeviceKeyboardInput.Controls)
+            {
+                backend.AddHelp(keys, action);
+            }
+        });
+    }
+
+    /// <summary>A status line over the room (session state, points, planes, light) and a reticle that lights up over a plane.</summary>
+    private sealed class RoomStatus : Behaviour
+    {
+        private readonly List<ARRaycastHit> hits = new();
+        private ArSceneRig rig = null!;
+        private Text line = null!;
+        private Image reticle = null!;
+        private float nextRefresh;
+
+        public static void Build(ArSceneRig rig)
+        {
+            var canvasObject = new SceneObject("Canvas");
+            var canvas = canvasObject.AddComponent<Canvas>();
+            canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+            var status = canvasObject.AddComponent<RoomStatus>();
+            status.rig = rig;
+            status.line = Add<Text>(canvas, "Status", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1060, 80));
+            status.line.FontSize = 32;
+            status.line.Alignment = TextAnchor.MiddleCenter;
+            var hint = Add<Text>(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 60));
+            hint.Value = "F1 shows the controls";
+            hint.FontSize = 34;
+            hint.Alignment = TextAnchor.MiddleCenter;
+            hint.Color = new Color(1f, 1f, 1f, 0.7f);
+            status.reticle = Add<Image>(canvas, "Reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 18));
+        }
+
+        protected override void Update()
+        {
+            var centre = rig.CameraDriver.Intrinsics.ScreenCenter;
+            bool onPlane = rig.RaycastManager.Raycast(centre, hits, TrackableType.PlaneWithinPolygon);
+            reticle.Color = onPlane ? new Color(0.3f, 1f, 0.5f, 0.95f) : new Color(1f, 1f, 1f, 0.5f);
+            if (Time.time < nextRefresh)
+            {
+                return;
+            }
+            nextRefresh = Time.time + 0.2f;
+            var simulation = ArSessionSystem.Of(World).Simulation;
+            int points = simulation.PointCloud?.Positions.Count ?? 0;
+            string surface = onPlane ? string.Create(CultureInfo.InvariantCulture, $"  ·  plane at {hits[0].Pose.Position.Y:0.00} m") : string.Empty;
+            line.Value = string.Create(CultureInfo.InvariantCulture,
+                $"{ARSession.State}  ·  {points} points  ·  {rig.PlaneManager.Trackables.Count} planes  ·  light {simulation.Room.LightLevel * 100f:0}%{surface}");
+            line.Color = simulation.Room.LightLevel < 0.3f ? new Color(1f, 0.75f, 0.4f) : Color.White;
+        }
+
+        private static T Add<T>(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.SetParent(canvas.Transform, false);
+            var graphic = obj.AddComponent<T>();
+            var rect = graphic.RectTransform;
+            rect.AnchorMin = anchor;
+            rect.AnchorMax = anchor;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = position;
+            rect.SizeDelta = size;
+            graphic.RaycastTarget = false;
+            return graphic;
+        }
+    }
+}
