@@ -9,6 +9,8 @@ using Vessa.Viewer.Loading;
 
 namespace Vessa.App.Tests.Loading;
 
+// Console.Error is one per process: the tests that redirect it run one at a time.
+[Collection("Console")]
 public sealed class PreviewCommandTests
 {
     public static TheoryData<string, string> Sources() => new()
