@@ -90,9 +90,14 @@ public sealed class ImportBenchmark : IBenchmark
         var raylib = new List<double>();
         double? oursCold = null, raylibCold = null;
         string? ourError = null;
-        for (var run = 0; run < warmUp + runs; run++)
+        // Warm-up lasts at least two seconds as well: the runtime recompiles hot code with full optimisation
+        // only after a short delay, and a quick model would otherwise be measured on first-tier code.
+        var warmUpClock = Stopwatch.StartNew();
+        var measured = 0;
+        for (var run = 0; measured < runs; run++)
         {
-            var keep = run >= warmUp;
+            var keep = run >= warmUp && warmUpClock.Elapsed.TotalSeconds >= 2;
+            measured += keep ? 1 : 0;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
@@ -101,7 +106,7 @@ public sealed class ImportBenchmark : IBenchmark
                     try
                     {
                         var ms = OurImport(path, ManagedImageDecoder.Instance);
-                        var nativeMs = OurImport(path, RaylibImageDecoder.Instance);
+                        var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
                         oursCold ??= ms;
                         if (keep)
                         {
@@ -142,6 +147,7 @@ public sealed class ImportBenchmark : IBenchmark
         var runner = loader.AddComponent<MainThreadStepRunner>();
         runner.FrameBudgetMilliseconds = 1000; // throughput, not frame pacing, is measured here
         var uploaded = new List<Raylib_cs.Texture2D>();
+        Settle();
         var clock = Stopwatch.StartNew();
         var importer = new SceneImporter(Path.GetFileName(path), new ImportOptions
         {
@@ -176,11 +182,20 @@ public sealed class ImportBenchmark : IBenchmark
 
     private static double RaylibImport(string path)
     {
+        Settle();
         var clock = Stopwatch.StartNew();
         var model = Raylib.LoadModel(path);
         var elapsed = clock.Elapsed.TotalMilliseconds;
         Raylib.UnloadModel(model);
         return elapsed;
+    }
+
+    /// <summary>Collects the garbage of earlier runs, so no run pays for another's.</summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static IEnumerable<Vessa.Engine.Rendering.Texture2D> DistinctTextures(SceneObject root) =>
@@ -214,39 +229,12 @@ public sealed class ImportBenchmark : IBenchmark
             : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    /// <summary>Raylib's native decoder behind the engine's interface, as the window backend supplies it.</summary>
-    private sealed class RaylibImageDecoder : IImageDecoder
-    {
-        public static readonly RaylibImageDecoder Instance = new();
-
-        public (int Width, int Height, byte[] Pixels) Decode(ReadOnlySpan<byte> encoded)
-        {
-            var type = encoded.Length > 3 && encoded[0] == 0x89 ? ".png" : ".jpg";
-            var image = Raylib.LoadImageFromMemory(type, encoded.ToArray());
-            if (image.Width <= 0 || image.Height <= 0)
-            {
-                throw new InvalidDataException("raylib could not decode the image.");
-            }
-            try
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new byte[image.Width * image.Height * 4];
-                Marshal.Copy(GpuUpload.DataOf(ref image), pixels, 0, pixels.Length);
-                return (image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-    }
-
-    /// <summary>Uploads engine textures with raylib, reaching the image's data pointer without unsafe code.</summary>
+    /// <summary>
+    /// Uploads engine textures as raylib's own loader does (no mipmaps), reaching the image's data pointer
+    /// without unsafe code.
+    /// </summary>
     private static class GpuUpload
     {
-        public static IntPtr DataOf(ref Image image) =>
-            MemoryMarshal.Read<IntPtr>(MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref image, 1)));
-
         public static Raylib_cs.Texture2D Texture(Vessa.Engine.Rendering.Texture2D texture)
         {
             var pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);

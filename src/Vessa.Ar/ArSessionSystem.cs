@@ -49,7 +49,7 @@ public sealed class ArSessionSystem
     /// <summary>Gets the system of a world, creating it on first use.</summary>
     public static ArSessionSystem Of(World world) => world.Service(static w => new ArSessionSystem(w));
 
-    /// <summary>Sets the options (seed, light, availability, ...) of the simulation; only before its first frame.</summary>
+    /// <summary>Sets the options (seed, light, availability, ...) of the simulation; only before its first frame, before or after the AR objects are made.</summary>
     public void Configure(ArSimulationOptions newOptions)
     {
         if (stepped)
@@ -57,7 +57,14 @@ public sealed class ArSessionSystem
             throw new InvalidOperationException("The AR simulation has already run; configure it before the first frame.");
         }
         options = newOptions;
-        simulation = null;
+        if (simulation is { } replaced)
+        {
+            // Components made before the call already set these on the simulation being replaced.
+            simulation = Create();
+            simulation.PlaneDetectionEnabled = replaced.PlaneDetectionEnabled;
+            simulation.PointCloudEnabled = replaced.PointCloudEnabled;
+            simulation.Light.Modes = replaced.Light.Modes;
+        }
     }
 
     internal void Register(IArSystemListener listener)

@@ -46,6 +46,18 @@ internal sealed class ImportHarness
         }
     }
 
+    /// <summary>Steps frames, letting worker threads run between them, until <paramref name="done"/> holds (at most 30 s).</summary>
+    public bool StepUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            World.Step(1 / 30f);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
     /// <summary>Steps frames until <paramref name="task"/> ends, then returns it (rethrowing its fault).</summary>
     public void Await(Task task, int maxFrames = 10_000)
     {

@@ -157,4 +157,42 @@ public class SceneImporterTests
         Assert.True(growingFrames >= Nodes, $"objects appeared in only {growingFrames} frames");
         Assert.Equal(Nodes + 1, importer.CreatedObject!.GetComponentsInChildren<MeshRenderer>().Count);
     }
+
+    [Fact]
+    public void A_load_cancelled_or_orphaned_mid_build_leaves_no_half_built_model()
+    {
+        var (json, bin) = GlbFixture.Triangle();
+        var nodes = json["nodes"]!.AsArray();
+        nodes[0]!["children"] = new JsonArray(1, 2, 3);
+        for (var i = 0; i < 3; i++)
+        {
+            nodes.Add(new JsonObject { ["name"] = $"Part {i}", ["mesh"] = 0 });
+        }
+        var folder = Directory.CreateTempSubdirectory("vessa-gltf-");
+        File.WriteAllBytes(Path.Combine(folder.FullName, "m.glb"), GlbFixture.Pack(json, bin));
+
+        // Cancelled after the root and a node exist.
+        var harness = new ImportHarness();
+        harness.Runner.FrameBudgetMilliseconds = 0;
+        using var cancel = new CancellationTokenSource();
+        var task = harness.Importer(new FileDataLoader(folder.FullName), "m.glb").LoadSceneAsync(cancellationToken: cancel.Token);
+        Assert.True(harness.StepUntil(() => harness.Loader.Transform.ChildCount > 0 && harness.Loader.Transform.GetChild(0).ChildCount > 0));
+        cancel.Cancel();
+        Assert.True(harness.StepUntil(() => task.IsCompleted));
+        Assert.True(task.IsCanceled);
+        harness.World.Step(1 / 30f);
+        Assert.Equal(0, harness.Loader.Transform.ChildCount);
+
+        // The runner destroyed while the model builds.
+        var orphaned = new ImportHarness();
+        orphaned.Runner.FrameBudgetMilliseconds = 0;
+        var second = orphaned.Importer(new FileDataLoader(folder.FullName), "m.glb").LoadSceneAsync();
+        Assert.True(orphaned.StepUntil(() => orphaned.Loader.Transform.ChildCount > 0));
+        Objects.Destroy(orphaned.Runner);
+        var error = Assert.Throws<ImportException>(() => orphaned.Await(second));
+        Assert.Contains("step runner was destroyed", error.Message, StringComparison.Ordinal);
+        orphaned.World.Step(1 / 30f);
+        Assert.Equal(0, orphaned.Loader.Transform.ChildCount);
+        folder.Delete(recursive: true);
+    }
 }

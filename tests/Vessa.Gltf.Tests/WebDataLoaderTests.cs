@@ -33,7 +33,7 @@ public class WebDataLoaderTests
     {
         using var server = start();
         var address = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/models/";
-        var loader = new WebDataLoader(address) { Timeout = TimeSpan.FromSeconds(0.3) };
+        var loader = new WebDataLoader(address) { Timeout = TimeSpan.FromSeconds(name == "time-out" ? 0.3 : 20) };
 
         var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("Duck.glb"));
         Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");

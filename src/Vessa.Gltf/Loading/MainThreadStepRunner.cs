@@ -64,6 +64,7 @@ public sealed class MainThreadStepRunner : Behaviour
         }
         foreach (var job in jobs)
         {
+            Stop(job);
             job.Completion.TrySetException(new ImportException("The import was stopped: its step runner was destroyed before it finished."));
         }
         jobs.Clear();
@@ -73,6 +74,7 @@ public sealed class MainThreadStepRunner : Behaviour
     {
         if (job.Cancellation.IsCancellationRequested)
         {
+            Stop(job);
             job.Completion.TrySetCanceled(job.Cancellation);
             return false;
         }
@@ -89,6 +91,19 @@ public sealed class MainThreadStepRunner : Behaviour
             job.Completion.TrySetException(e);
         }
         return false;
+    }
+
+    /// <summary>Ends a job's steps early, running their clean-up (the iterator's finally blocks).</summary>
+    private static void Stop(Job job)
+    {
+        try
+        {
+            (job.Steps as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            job.Completion.TrySetException(e);
+        }
     }
 
     private sealed class Job(IEnumerator steps, CancellationToken cancellation)

@@ -102,8 +102,13 @@ public sealed class SceneImporter
         }
         catch (Exception e)
         {
-            onLoadComplete?.Invoke(null, ExceptionDispatchInfo.Capture(e));
-            throw;
+            // Download failures stay HTTP request errors (callers retry those); anything else is an import error.
+            var error = e is HttpRequestException or ImportException or OperationCanceledException
+                ? e
+                : new ImportException($"The import of {FileName} failed: {e.Message}", e);
+            var captured = ExceptionDispatchInfo.Capture(error);
+            onLoadComplete?.Invoke(null, captured);
+            captured.Throw();
         }
         onLoadComplete?.Invoke(CreatedObject, null);
     }

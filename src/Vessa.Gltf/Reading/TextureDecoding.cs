@@ -17,12 +17,23 @@ internal static class TextureDecoding
     public static Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> Start(StructureInfo structure, GlbDecodeSettings settings)
     {
         var started = new Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>>();
-        if (settings.Multithreaded)
+        if (!settings.Multithreaded)
         {
-            // A small image decodes faster than a worker thread wakes up; those stay on the calling thread.
-            foreach (var (index, bytes) in structure.TextureImages.Where(pair => pair.Value.Length >= ParallelImageBytes))
+            return started;
+        }
+        foreach (var (index, bytes) in structure.TextureImages.Where(pair => pair.Value.Length >= ParallelImageBytes))
+        {
+            started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
+        }
+        // A small image decodes faster than a worker thread wakes up, so the small ones share one worker.
+        var small = structure.TextureImages.Where(pair => pair.Value.Length < ParallelImageBytes).OrderBy(pair => pair.Key).ToList();
+        if (small.Count > 0)
+        {
+            var all = Task.Run(() => small.Select(pair => DecodeImage(pair.Key, pair.Value, settings)).ToArray());
+            for (var i = 0; i < small.Count; i++)
             {
-                started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
+                var position = i;
+                started[small[i].Key] = all.ContinueWith(t => t.GetAwaiter().GetResult()[position], CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
         }
         return started;

@@ -35,6 +35,23 @@ public class SessionComponentTests
     }
 
     [Fact]
+    public void Configuring_after_the_objects_exist_keeps_what_they_asked_of_the_simulation()
+    {
+        var world = new Vessa.Engine.World();
+        var rig = ArSceneRig.Create(drawRoom: false);
+        rig.PlaneManager.Enabled = false;
+        rig.CameraManager.RequestedLightEstimation = LightEstimationModes.AverageBrightness;
+
+        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 99, LightLevel = 0.4f });
+
+        var simulation = ArSessionSystem.Of(world).Simulation;
+        Assert.Equal(99UL, simulation.Options.Seed);
+        Assert.Equal(0.4f, simulation.Room.LightLevel);
+        Assert.False(simulation.PlaneDetectionEnabled);
+        Assert.Equal(LightEstimationModes.AverageBrightness, simulation.Light.Modes);
+    }
+
+    [Fact]
     public void Camera_frames_carry_the_light_estimate_while_the_session_runs_and_follow_the_light_level()
     {
         var rig = new ArRig(new ArSimulationOptions { Availability = ArAvailability.NeedsInstall });
