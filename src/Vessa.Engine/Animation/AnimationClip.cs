@@ -7,6 +7,7 @@ public sealed class AnimationClip
 {
     private readonly List<CurveBinding> bindings = new();
     private float? length;
+    private float curvesLength;
 
     /// <summary>Creates an empty clip.</summary>
     public AnimationClip(string name, bool loop = false)
@@ -24,7 +25,7 @@ public sealed class AnimationClip
     /// <summary>Gets or sets the length in seconds (by default the last key of any curve).</summary>
     public float Length
     {
-        get => length ?? (bindings.Count == 0 ? 0f : bindings.Max(b => b.Curve.Duration));
+        get => length ?? curvesLength;
         set => length = Math.Max(0f, value);
     }
 
@@ -36,6 +37,7 @@ public sealed class AnimationClip
     {
         bindings.RemoveAll(b => b.Path == path && b.Property == property);
         bindings.Add(new CurveBinding(path ?? string.Empty, property, curve));
+        curvesLength = bindings.Max(b => b.Curve.Duration);
         return this;
     }
 

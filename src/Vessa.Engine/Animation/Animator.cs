@@ -154,8 +154,10 @@ public sealed class Animator : Behaviour
         var from = states[current];
         if (next is null)
         {
-            foreach (var b in from.Bindings)
+            var bindings = from.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
             {
+                var b = bindings[i];
                 if (Resolve(b.Path) is { } target)
                 {
                     Remember(target, b.Property);
@@ -232,8 +234,10 @@ public sealed class Animator : Behaviour
 
     private float? ValueOf(AnimationClip clip, Transform target, AnimatedProperty property, float t)
     {
-        foreach (var b in clip.Bindings)
+        var bindings = clip.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
         {
+            var b = bindings[i];
             if (b.Property == property && Resolve(b.Path) == target)
             {
                 return b.Curve.Evaluate(t);

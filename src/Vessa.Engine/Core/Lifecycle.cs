@@ -128,6 +128,10 @@ public sealed class Lifecycle
 
     internal void RunStarts()
     {
+        if (startPending.Count == 0)
+        {
+            return;
+        }
         int count = Snapshot(startPending);
         for (int i = 0; i < count; i++)
         {

@@ -38,6 +38,10 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
     internal void Drain()
     {
+        if (queue.IsEmpty)
+        {
+            return;
+        }
         int count = queue.Count;
         for (int i = 0; i < count && queue.TryDequeue(out var item); i++)
         {

@@ -28,9 +28,10 @@ public sealed class EventSystem : Behaviour
         get
         {
             BaseInputModule? found = null;
-            foreach (var c in SceneObject.Components)
+            var components = SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is BaseInputModule m && m.IsActiveAndEnabled)
+                if (components[i] is BaseInputModule m && m.IsActiveAndEnabled)
                 {
                     found = m;
                 }

@@ -53,11 +53,12 @@ public static class ExecuteEvents
         var handlers = pool.Count > 0 ? pool.Pop() : new List<Component>();
         try
         {
-            foreach (var c in target.Components)
+            var components = target.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is T && IsLive(c))
+                if (components[i] is T && IsLive(components[i]))
                 {
-                    handlers.Add(c);
+                    handlers.Add(components[i]);
                 }
             }
             foreach (var c in handlers)
@@ -119,9 +120,10 @@ public static class ExecuteEvents
         {
             return false;
         }
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is T && IsLive(c))
+            if (components[i] is T && IsLive(components[i]))
             {
                 return true;
             }

@@ -68,6 +68,10 @@ public sealed class RoutineRunner
     private void Run(bool endOfFrame)
     {
         int count = running.Count;
+        if (count == 0)
+        {
+            return;
+        }
         if (buffer.Length < count)
         {
             buffer = new Routine[Math.Max(count, buffer.Length * 2)];

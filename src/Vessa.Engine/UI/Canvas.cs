@@ -34,13 +34,29 @@ public sealed class Canvas : Behaviour
         var scaler = GetComponent<CanvasScaler>();
         ScaleFactor = scaler?.ComputeScaleFactor(screen) ?? 1f;
         var rect = RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = screen / ScaleFactor;
-        Transform.LocalRotation = Quaternion.Identity;
-        Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
-        rect.SetLocalDirect(new Vector3(screen / 2f, 0f));
+        var size = screen / ScaleFactor;
+        var scale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        var centre = new Vector3(screen / 2f, 0f);
+        // Writing unchanged values would mark the whole UI tree's transforms dirty on every pass.
+        if (rect.AnchorMin != Vector2.Zero || rect.AnchorMax != Vector2.Zero || rect.Pivot != new Vector2(0.5f, 0.5f) || rect.SizeDelta != size)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = size;
+        }
+        if (Transform.LocalRotation != Quaternion.Identity)
+        {
+            Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (Transform.LocalScale != scale)
+        {
+            Transform.LocalScale = scale;
+        }
+        if (Transform.LocalPosition != centre)
+        {
+            rect.SetLocalDirect(centre);
+        }
     }
 
     /// <summary>Takes the scale of the root canvas a nested canvas lies in.</summary>

@@ -14,8 +14,10 @@ public static class UIRenderer
             return;
         }
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var e in ui.CollectElements())
+        var elements = ui.CollectElements();
+        for (int i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             var g = e.Graphic;
             var c = g.Color;
             var tint = g.TintColor;
