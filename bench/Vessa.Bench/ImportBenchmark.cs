@@ -106,7 +106,7 @@ public sealed class ImportBenchmark : IBenchmark
                     try
                     {
                         var ms = OurImport(path, ManagedImageDecoder.Instance);
-                        var nativeMs = OurImport(path, RaylibImageDecoder.Instance);
+                        var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
                         oursCold ??= ms;
                         if (keep)
                         {
@@ -229,39 +229,12 @@ public sealed class ImportBenchmark : IBenchmark
             : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    /// <summary>Raylib's native decoder behind the engine's interface, as the window backend supplies it.</summary>
-    private sealed class RaylibImageDecoder : IImageDecoder
-    {
-        public static readonly RaylibImageDecoder Instance = new();
-
-        public (int Width, int Height, byte[] Pixels) Decode(ReadOnlySpan<byte> encoded)
-        {
-            var type = encoded.Length > 3 && encoded[0] == 0x89 ? ".png" : ".jpg";
-            var image = Raylib.LoadImageFromMemory(type, encoded.ToArray());
-            if (image.Width <= 0 || image.Height <= 0)
-            {
-                throw new InvalidDataException("raylib could not decode the image.");
-            }
-            try
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new byte[image.Width * image.Height * 4];
-                Marshal.Copy(GpuUpload.DataOf(ref image), pixels, 0, pixels.Length);
-                return (image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-    }
-
-    /// <summary>Uploads engine textures with raylib, reaching the image's data pointer without unsafe code.</summary>
+    /// <summary>
+    /// Uploads engine textures as raylib's own loader does (no mipmaps), reaching the image's data pointer
+    /// without unsafe code.
+    /// </summary>
     private static class GpuUpload
     {
-        public static IntPtr DataOf(ref Image image) =>
-            MemoryMarshal.Read<IntPtr>(MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref image, 1)));
-
         public static Raylib_cs.Texture2D Texture(Vessa.Engine.Rendering.Texture2D texture)
         {
             var pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);

@@ -22,6 +22,12 @@ public class MalformedInputTests
         { "no asset", () => GlbFixture.Pack(JsonNode.Parse("{\"meshes\":[]}")!, null), "\"asset\"" },
         { "index beyond vertex count", () => Triangle(indices: [0, 1, 7]), "index 7 at position 2, beyond its 3 vertices" },
         { "Draco-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
+        { "Draco-compressed, listed as used only", () => Duck((json, _) =>
+            {
+                json["extensionsUsed"] = new JsonArray("KHR_draco_mesh_compression");
+                json["meshes"]![0]!["primitives"]![0]!["extensions"] = new JsonObject { ["KHR_draco_mesh_compression"] = new JsonObject { ["bufferView"] = 4 } };
+                json["accessors"]![1]!.AsObject().Remove("bufferView");
+            }), "stored only in KHR_draco_mesh_compression form" },
         { "meshopt-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("EXT_meshopt_compression")), "EXT_meshopt_compression" },
         { "missing external buffer", () => Duck((json, _) => json["buffers"]![0]!["uri"] = "Duck0.bin"), "external file 'Duck0.bin'" },
         { "missing binary chunk", () => GlbFixture.Pack(GlbFixture.Unpack(TestModels.Duck()).Json, null), "has no data" },

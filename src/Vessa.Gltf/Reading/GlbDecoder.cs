@@ -16,6 +16,12 @@ public static class GlbDecoder
     /// <summary>Vertex count from which meshes are decoded on several threads.</summary>
     private const long ParallelVertices = 100_000;
 
+    /// <summary>The extensions whose content is imported (Draco's uncompressed fallback data is read when present).</summary>
+    private static readonly HashSet<string> HandledExtensions = new(StringComparer.Ordinal)
+    {
+        "KHR_materials_unlit", "KHR_mesh_quantization", "KHR_draco_mesh_compression",
+    };
+
     private static readonly ReadSettings ReaderSettings = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
@@ -71,6 +77,8 @@ public static class GlbDecoder
         long length)
     {
         var warnings = structure.Undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
+        warnings.AddRange(structure.Used.Concat(structure.Undeclared).Where(name => !HandledExtensions.Contains(name))
+            .Select(name => $"The extension {name} is not supported; what it adds is left out."));
         var meshes = new DecodedMesh[model.LogicalMeshes.Count];
         List<DecodedTexture> textures = [];
         // Fanning out costs more than it saves on small models; a few thousand vertices copy in microseconds.

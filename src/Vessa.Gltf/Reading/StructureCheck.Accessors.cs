@@ -4,9 +4,9 @@ namespace Vessa.Gltf.Reading;
 
 internal static partial class StructureCheck
 {
-    private static List<long> CheckAccessors(JsonElement root, List<View> views)
+    private static List<(long Count, bool HasData)> CheckAccessors(JsonElement root, List<View> views)
     {
-        var counts = new List<long>();
+        var counts = new List<(long Count, bool HasData)>();
         var accessors = JsonFields.Array(root, "accessors");
         for (var i = 0; i < accessors.Count; i++)
         {
@@ -59,7 +59,7 @@ internal static partial class StructureCheck
                 // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
                 throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
             }
-            counts.Add(count);
+            counts.Add((count, view is not null));
         }
         return counts;
     }
@@ -127,7 +127,7 @@ internal static partial class StructureCheck
         }
     }
 
-    private static void CheckMeshes(JsonElement root, List<long> accessorCounts)
+    private static void CheckMeshes(JsonElement root, List<(long Count, bool HasData)> accessors)
     {
         var materialCount = JsonFields.Array(root, "materials").Count;
         var meshes = JsonFields.Array(root, "meshes");
@@ -142,17 +142,24 @@ internal static partial class StructureCheck
                 {
                     throw new ImportException($"{where} has no attributes.");
                 }
-                var position = JsonFields.Index(attributes, "POSITION", accessorCounts.Count, where, "accessor")
+                var position = JsonFields.Index(attributes, "POSITION", accessors.Count, where, "accessor")
                     ?? throw new ImportException($"{where} has no POSITION attribute.");
                 foreach (var attribute in attributes.EnumerateObject())
                 {
-                    var accessor = JsonFields.Index(attributes, attribute.Name, accessorCounts.Count, $"{where} ({attribute.Name})", "accessor")!.Value;
-                    if (accessorCounts[accessor] != accessorCounts[position])
+                    var accessor = JsonFields.Index(attributes, attribute.Name, accessors.Count, $"{where} ({attribute.Name})", "accessor")!.Value;
+                    if (accessors[accessor].Count != accessors[position].Count)
                     {
-                        throw new ImportException($"{where} has {accessorCounts[position]} positions but {accessorCounts[accessor]} values of {attribute.Name}.");
+                        throw new ImportException($"{where} has {accessors[position].Count} positions but {accessors[accessor].Count} values of {attribute.Name}.");
                     }
                 }
-                JsonFields.Index(primitive, "indices", accessorCounts.Count, $"{where} (indices)", "accessor");
+                // Compressed data with no plain copy beside it would otherwise read as a heap of zeros.
+                if (!accessors[position].HasData && primitive.TryGetProperty("extensions", out var extensions)
+                    && extensions.ValueKind == JsonValueKind.Object
+                    && extensions.EnumerateObject().FirstOrDefault(e => e.Name == "KHR_draco_mesh_compression") is { Value.ValueKind: JsonValueKind.Object } compression)
+                {
+                    throw new ImportException($"{where} is stored only in {compression.Name} form, which this importer does not support.");
+                }
+                JsonFields.Index(primitive, "indices", accessors.Count, $"{where} (indices)", "accessor");
                 JsonFields.Index(primitive, "material", materialCount, where, "material");
                 var mode = JsonFields.Integer(primitive, "mode", where) ?? 4;
                 if (mode is < 0 or > 6)
