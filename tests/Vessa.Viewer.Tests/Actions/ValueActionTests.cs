@@ -161,4 +161,20 @@ public class ValueActionTests
         world.StepFrames(4, 0.1f);
         Assert.Equal(0f, text.Color.A);
     }
+
+    [Fact]
+    public void FovActionMovesTheOrthographicSizeLinearly()
+    {
+        var (world, t, _) = Setup();
+        var camera = t.SceneObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5;
+        var sizes = new List<float>();
+        BexoAnimManager.Add(new BexoFovAction(camera, 1, 1));
+        for (int i = 0; i < 5; i++)
+        {
+            world.Step(0.25f);
+            sizes.Add(camera.OrthographicSize);
+        }
+        Assert.Equal([5f, 5f, 4f, 3f, 1f], sizes);
+    }
 }
