@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IDisposable
     private RaylibAudioBackend? audio;
     private bool disposed;
     private int screenshotCount;
+    private static int nativeScreenshots;
+    private (string Path, DateTime At)? nativeDuplicate;
 
     private RaylibBackend(World world, RaylibWindow window)
     {
@@ -125,6 +127,7 @@ public sealed class RaylibBackend : IDisposable
             return;
         }
         Screen.SetSize(w, window.Width, window.Height);
+        RemoveNativeDuplicate();
         if (RL.IsKeyPressed(KeyboardKey.F1))
         {
             help.Visible = !help.Visible;
@@ -146,8 +149,36 @@ public sealed class RaylibBackend : IDisposable
         }
     }
 
+    // raylib's own F12 capture also writes screenshotNNN.png into the working folder at the end of the
+    // frame; the timestamped file already holds the same picture, so the copy raylib just made goes.
+    private void RemoveNativeDuplicate()
+    {
+        if (nativeDuplicate is not { } dup)
+        {
+            return;
+        }
+        nativeDuplicate = null;
+        try
+        {
+            var info = new FileInfo(dup.Path);
+            if (info.Exists && info.LastWriteTimeUtc >= dup.At.AddSeconds(-1))
+            {
+                info.Delete();
+            }
+        }
+        catch (IOException)
+        {
+            // Leaving raylib's copy is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Likewise.
+        }
+    }
+
     private void SaveScreenshot()
     {
+        nativeDuplicate = (Path.GetFullPath($"screenshot{nativeScreenshots++:000}.png"), DateTime.UtcNow);
         string name = $"vessa-{DateTime.Now:yyyyMMdd-HHmmss}-{++screenshotCount}.png";
         string path = Path.Combine(ScreenshotFolder, name);
         if (window.SaveCapture(path, out var error))

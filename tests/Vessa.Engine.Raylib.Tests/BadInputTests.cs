@@ -28,6 +28,19 @@ public sealed class BadInputTests
     }
 
     [WindowFact]
+    public void Every_shader_the_scene_data_can_name_has_a_compiled_program()
+    {
+        _ = fixture.Window;
+        var world = new World();
+        using var library = new ShaderLibrary();
+
+        var missing = Shaders.All.Where(s => library.For(s.Name).IsFallback).Select(s => s.Name).ToList();
+
+        Assert.Empty(missing);
+        Assert.Empty(world.Log.Texts(LogLevel.Error));
+    }
+
+    [WindowFact]
     public void A_material_of_an_unknown_shader_draws_magenta()
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);

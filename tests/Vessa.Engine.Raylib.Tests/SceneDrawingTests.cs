@@ -122,6 +122,31 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.Near(centre, new Color(1f, 0.5f, 0f)), $"the window shows the effect's output, not the camera's image: {Pixels.Show(centre)}");
     }
 
+    [WindowFact]
+    public void A_sprite_renderer_draws_its_region_of_the_texture_facing_the_camera()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        // Three columns: red, green, blue; the sprite shows the right two.
+        var texture = new Texture2D(3, 1);
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(1, 0, Color.Green);
+        texture.SetPixel(2, 0, Color.Blue);
+        var obj = new SceneObject("sprite");
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(texture, new ViewportRect(1, 0, 2, 1), new Vector2(0.5f, 0.5f), pixelsPerUnit: 2f);
+        obj.Transform.Position = new Vector3(0, 0, 2);
+
+        var shot = fixture.Render(world);
+
+        var left = Pixels.At(shot, shot.Width / 2 - 30, shot.Height / 2);
+        var right = Pixels.At(shot, shot.Width / 2 + 30, shot.Height / 2);
+        Assert.True(left.G > 0.5f && left.R < 0.3f, $"left half {Pixels.Show(left)} is not green; {string.Join(" / ", world.Log.Texts(LogLevel.Error))}");
+        Assert.True(right.B > 0.5f && right.G < 0.3f, $"right half {Pixels.Show(right)} is not blue");
+    }
+
     /// <summary>A post-process step that copies the image through an orange tint.</summary>
     private sealed class TintEffect : Behaviour, IImagePostProcess
     {

@@ -56,6 +56,7 @@ internal sealed class ShaderLibrary : IDisposable
         var (kind, vs, fs) = StagesFor(shaderName);
         if (vs is null && fs is null)
         {
+            World.CurrentOrNull?.Log.Error($"Shader \"{shaderName}\" has no GPU program in the window backend; drawing with the magenta fallback.");
             return Fallback;
         }
         string? vsSource = vs is null ? null : readSource(vs);
@@ -103,7 +104,7 @@ internal sealed class ShaderLibrary : IDisposable
     internal static (ProgramKind Kind, string? Vertex, string? Fragment) StagesFor(string shaderName) => shaderName switch
     {
         EngineShaders.Standard => (ProgramKind.Lit, "standard.vs.glsl", "standard.fs.glsl"),
-        EngineShaders.Unlit or EngineShaders.UnlitTint or EngineShaders.ShadowCopy or EngineShaders.UiDefault
+        EngineShaders.Unlit or EngineShaders.UnlitTint or EngineShaders.ShadowCopy or EngineShaders.UiDefault or EngineShaders.SpriteDefault
             => (ProgramKind.Unlit, "standard.vs.glsl", "unlit.fs.glsl"),
         EngineShaders.Outline => (ProgramKind.Outline, "outline.vs.glsl", "outline.fs.glsl"),
         EngineShaders.BlobShadow => (ProgramKind.Blob, "standard.vs.glsl", "blob.fs.glsl"),

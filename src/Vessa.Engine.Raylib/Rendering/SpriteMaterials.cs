@@ -5,34 +5,44 @@ using Material = Vessa.Engine.Rendering.Material;
 namespace Vessa.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The material a sprite renderer draws with: its own first material when it has one, otherwise an
-/// unlit, alpha-blended, two-sided one kept per renderer; either way the sprite's texture, region and
-/// colour are set on it each frame.
+/// The material a sprite renderer draws with: a copy of its own first material (or of an unlit,
+/// alpha-blended, two-sided one), kept per renderer, with the sprite's texture, region and colour
+/// set on it each frame. A copy, because sprites sharing one material may show different textures.
 /// </summary>
 internal sealed class SpriteMaterials
 {
-    private readonly ConditionalWeakTable<SpriteRenderer, Material> defaults = new();
+    private readonly ConditionalWeakTable<SpriteRenderer, Entry> entries = new();
 
     public Material For(SpriteRenderer renderer, Sprite sprite)
     {
-        var material = renderer.SharedMaterial ?? defaults.GetValue(renderer, static _ => MakeDefault());
+        var entry = entries.GetValue(renderer, static _ => new Entry());
+        var source = renderer.SharedMaterial;
+        if (entry.Copy is null || !ReferenceEquals(entry.Source, source))
+        {
+            entry.Source = source;
+            entry.Copy = source is null ? MakeDefault() : new Material(source) { Name = source.Name + " (sprite)" };
+        }
+        var material = entry.Copy;
         var texture = sprite.Texture;
         var r = sprite.Rect;
         float w = texture.Width, h = texture.Height;
         // Regions count from the texture's bottom-left; texture coordinates run down from its top.
         material.SetColor("_MainTex_ST", new Color(r.Width / w, r.Height / h, r.X / w, 1f - (r.Y + r.Height) / h));
         material.MainTexture = texture;
-        material.Color = renderer.Color;
+        var tint = source is null ? Color.White : MaterialBinder.ColorOf(source, "_Color", Color.White);
+        material.Color = renderer.Color * tint;
         return material;
     }
 
     private static Material MakeDefault()
     {
-        var m = new Material(Shaders.Unlit) { Name = "Sprite", RenderQueue = 3000 };
-        m.SetFloat("_SrcBlend", 5);
-        m.SetFloat("_DstBlend", 10);
-        m.SetFloat("_Cull", 0);
-        m.SetFloat("_ZWrite", 0);
+        var m = new Material(Shaders.SpriteDefault) { Name = "Sprite", RenderQueue = 3000 };
         return m;
+    }
+
+    private sealed class Entry
+    {
+        public Material? Source;
+        public Material? Copy;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vessa.Engine.Raylib.Rendering;
 using Vessa.Engine.UI;
@@ -17,7 +18,7 @@ internal sealed class UiPass : IDisposable
     private readonly FontCache fonts;
     private readonly List<UIDrawCommand> commands = new();
     private readonly List<Vector2> triangles = new();
-    private readonly List<string> lines = new();
+    private readonly ConditionalWeakTable<Text, TextLines> layouts = new();
 
     public UiPass(GpuTextureCache textures, FontCache fonts)
     {
@@ -145,16 +146,39 @@ internal sealed class UiPass : IDisposable
         }
         var font = fonts.Get(size);
         var rect = command.PixelRect;
-        TextLayout.Break(font, size, text.Value, text.WrapLines, rect.Width, lines);
+        var layout = layouts.GetValue(text, static _ => new TextLines());
+        // Breaking lines allocates; a text that did not change keeps last frame's lines.
+        if (!ReferenceEquals(layout.Value, text.Value) || layout.Size != size || layout.Width != rect.Width || layout.Wrap != text.WrapLines || layout.FontId != font.Texture.Id)
+        {
+            TextLayout.Break(font, size, text.Value, text.WrapLines, rect.Width, layout.Lines);
+            layout.Widths.Clear();
+            foreach (var line in layout.Lines)
+            {
+                layout.Widths.Add(TextLayout.Measure(font, size, line));
+            }
+            (layout.Value, layout.Size, layout.Width, layout.Wrap, layout.FontId) = (text.Value, size, rect.Width, text.WrapLines, font.Texture.Id);
+        }
+        var lines = layout.Lines;
         float lineHeight = size * 1.17f * text.LineSpacing;
         float blockHeight = lineHeight * (lines.Count - 1) + size * 1.17f;
         float top = height - (rect.Y + rect.Height);
         var color = MaterialBinder.ToRl(command.Color.ToVector4());
         for (int i = 0; i < lines.Count; i++)
         {
-            float lineWidth = TextLayout.Measure(font, size, lines[i]);
+            float lineWidth = layout.Widths[i];
             var at = TextLayout.Place(text.Alignment, rect.X, top, rect.Width, rect.Height, lineWidth, blockHeight, i * lineHeight);
             RL.DrawTextEx(font, lines[i], at, size, TextLayout.Spacing(size), color);
         }
+    }
+
+    private sealed class TextLines
+    {
+        public string? Value;
+        public float Size;
+        public float Width;
+        public bool Wrap;
+        public uint FontId;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
     }
 }
