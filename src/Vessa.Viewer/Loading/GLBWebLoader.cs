@@ -48,6 +48,14 @@ public sealed partial class GLBWebLoader : Behaviour
     /// <summary>Gets the completion checks of the current load that had to wait.</summary>
     public int getCount;
 
+    /// <summary>
+    /// Gets the progress of the current attempt from 0 to 1 (the importer's stages: downloaded, decoded,
+    /// objects created), so a window can show that a large model is on its way.
+    /// </summary>
+    public float LoadProgress => progress.Value;
+
+    private readonly ProgressValue progress = new();
+
     /// <summary>Raised on the main thread with the imported root object.</summary>
     public event Action<SceneObject>? OnGLBWebLoadCompletedEvent;
 
@@ -70,6 +78,7 @@ public sealed partial class GLBWebLoader : Behaviour
     public async Task LoadAssetAsync(string GLTFUri)
     {
         AuditLoadSceneStarted();
+        progress.Report(0f);
         var dataLoader = new WebDataLoader(GLTFUri);
         var options = new ImportOptions
         {
@@ -90,7 +99,7 @@ public sealed partial class GLBWebLoader : Behaviour
             IsMultithreaded = true,
             CustomShaderName = shaderOverride?.Name,
         };
-        await importer.LoadSceneAsync(-1, true, null, null, CancellationToken.None);
+        await importer.LoadSceneAsync(-1, true, null, progress, CancellationToken.None);
 
         assetSize = dataLoader.LoadedStream?.Length ?? 0;
         _ = OnLoadCompleted();
@@ -167,4 +176,14 @@ public sealed partial class GLBWebLoader : Behaviour
             ["Product ID"] = _productId,
             ["Download + Load Time (ms)"] = (DateTime.Now - downloadStartTime).TotalMilliseconds,
         });
+
+    /// <summary>Keeps the latest progress the importer reported, from whichever thread it reports on.</summary>
+    private sealed class ProgressValue : IProgress<float>
+    {
+        private float value;
+
+        public float Value => Volatile.Read(ref value);
+
+        public void Report(float value) => Volatile.Write(ref this.value, value);
+    }
 }

@@ -5,6 +5,8 @@ using Vessa.Viewer.Loading;
 
 namespace Vessa.App.Tests.Content;
 
+// Console.Error is one per process: the tests that redirect it run one at a time.
+[Collection("Console")]
 public sealed class StartupAndCommandTests
 {
     [Fact]

@@ -1,0 +1,101 @@
+using System.CommandLine;
+using Vessa.App.Content;
+using Vessa.App.Preview;
+using Vessa.App.Window;
+using Vessa.Engine;
+using Vessa.Viewer.Loading;
+
+namespace Vessa.App.Commands;
+
+/// <summary>
+/// <c>vessa preview &lt;id|url|file.glb&gt;</c>: the model standing on the floor of the virtual room,
+/// loaded through the viewer's loader, with an orbit camera, the load's progress and the model report.
+/// </summary>
+public sealed class PreviewCommand : IVessaCommand
+{
+    /// <summary>Gets the preview window's size in screen units.</summary>
+    public static readonly (int Width, int Height) WindowSize = (960, 720);
+
+    /// <inheritdoc />
+    public int Order => 50;
+
+    /// <inheritdoc />
+    public Command Build()
+    {
+        var model = new Argument<string>("model") { Description = "A product id of the catalogue, an http(s) URL of a GLB, or a .glb file." };
+        var contentServer = new Option<string?>("--content-server")
+        {
+            Description = "Base address of the content server for product ids (default: the embedded server with the bundled catalogue).",
+        };
+        var seed = new Option<int>("--seed") { Description = "Seed of the virtual room.", DefaultValueFactory = _ => 1 };
+        var command = new Command("preview", "Show a model in the virtual room with an orbit camera and its model report.") { model, contentServer, seed };
+        var window = WindowOptions.AddTo(command);
+        command.SetAction(parseResult =>
+        {
+            var settings = window.Read(parseResult, out var error);
+            if (settings is null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            return Run(parseResult.GetValue(model)!, parseResult.GetValue(contentServer), parseResult.GetValue(seed), settings);
+        });
+        return command;
+    }
+
+    /// <summary>
+    /// Runs a preview on the calling thread (the window must live on one thread). Returns the exit code:
+    /// 0 after the window closes or the frames ran, 2 for a bad argument, 1 when the content server cannot start.
+    /// </summary>
+    internal static int Run(string argument, string? contentServer, int seed, WindowRunSettings options, Action<PreviewDirector>? built = null)
+    {
+        var settings = new WindowRunSettings
+        {
+            Headless = options.Headless,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            Title = "Vessa preview: " + argument,
+            Width = WindowSize.Width,
+            Height = WindowSize.Height,
+        };
+        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = settings.Width, ScreenHeight = settings.Height });
+        PreviewSource source;
+        ContentServer? embedded;
+        try
+        {
+            // Blocking here keeps the window on this thread; no context is waiting on it.
+            source = PreviewSource.OpenAsync(argument).GetAwaiter().GetResult();
+            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(contentServer).GetAwaiter().GetResult() : null;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("vessa preview: " + e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("vessa preview: cannot start the content server: " + e.Message);
+            return 1;
+        }
+        try
+        {
+            if (source.Server is not null)
+            {
+                ContentServerSetting.Set(source.Server.BaseAddress.AbsoluteUri);
+            }
+            world.MakeCurrent();
+            var director = PreviewScene.Build(source, seed);
+            built?.Invoke(director);
+            return WindowRunner.Run(world, settings, backend =>
+            {
+                backend.AddHelp("Drag / arrow keys", "orbit the model");
+                backend.AddHelp("Wheel / PageUp, PageDown", "move closer or further");
+            });
+        }
+        finally
+        {
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Vessa.Engine;
+using Vessa.Engine.Rendering;
+using Vessa.Engine.UI;
+using Vessa.Gltf.Inspection;
+using Vessa.Gltf.Loading;
+using Vessa.Gltf.Reading;
+using Vessa.Viewer.Loading;
+
+namespace Vessa.App.Preview;
+
+/// <summary>
+/// Runs a preview: starts the load, shows its progress, then frames the model with the orbit camera
+/// and shows the model report beside it; a failed load shows its error.
+/// </summary>
+public sealed class PreviewDirector : Behaviour
+{
+    private Text? status;
+    private const float ReportWidth = 470f;
+
+    private Text? report;
+    private RectTransform? reportPanel;
+    private DateTime started;
+
+    /// <summary>Gets or sets the loader whose model is shown.</summary>
+    public GLBWebLoader? Loader { get; set; }
+
+    /// <summary>Gets or sets the camera framed on the model once it is loaded.</summary>
+    public OrbitCamera? Orbit { get; set; }
+
+    /// <summary>Gets or sets what is shown.</summary>
+    public PreviewSource? Source { get; set; }
+
+    /// <summary>Gets the state of the preview: "loading", "loaded" or "failed".</summary>
+    public string State { get; private set; } = "loading";
+
+    /// <summary>Gets the text of the model report once it is ready, else null.</summary>
+    public string? ReportText { get; private set; }
+
+    /// <summary>Gets the imported model once loaded.</summary>
+    public SceneObject? Model { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        BuildOverlay();
+        if (Loader is null || Source is null)
+        {
+            return;
+        }
+        Loader.OnGLBWebLoadCompletedEvent += OnLoaded;
+        Loader.OnGLBWebLoadErrorEvent += OnFailed;
+        started = DateTime.UtcNow;
+        Loader.LoadAsset(Source.Url, Source.Id);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (status is null || Loader is null || State != "loading")
+        {
+            return;
+        }
+        var fraction = Math.Clamp(Loader.LoadProgress, 0f, 1f);
+        var filled = (int)MathF.Round(fraction * 20);
+        var seconds = (DateTime.UtcNow - started).TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        var retry = Loader.numRetries > 0 ? $"  retry {Loader.numRetries} of {Loader.retryCount}" : "";
+        status.Value = $"Loading {Source?.Label}\n[{new string('#', filled)}{new string('-', 20 - filled)}] {fraction * 100:0}%  {seconds} s{retry}";
+    }
+
+    private void OnLoaded(SceneObject root)
+    {
+        State = "loaded";
+        Model = root;
+        var bounds = ModelBounds(root);
+        if (bounds is { } b && Orbit is not null)
+        {
+            Orbit.Frame(b);
+        }
+        var size = bounds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Size.X:0.00} x {s.Size.Y:0.00} x {s.Size.Z:0.00} m") : "no geometry";
+        if (status is not null)
+        {
+            status.Value = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {(DateTime.UtcNow - started).TotalSeconds:0.00} s";
+        }
+        _ = ShowReportAsync();
+    }
+
+    private void OnFailed(Exception error)
+    {
+        State = "failed";
+        if (status is not null)
+        {
+            status.Value = $"Could not load {Source?.Label}:\n{error.GetType().FullName}: {error.Message}";
+            status.Color = new Color(1f, 0.55f, 0.5f, 1f);
+        }
+    }
+
+    private async Task ShowReportAsync()
+    {
+        var source = Source!;
+        var url = source.Url ?? VessaService.GetVessa(source.Id).url;
+        try
+        {
+            // A second fetch keeps the loader as the viewer has it; the report reads the same bytes the server sends.
+            var text = await Task.Run(async () =>
+            {
+                byte[] bytes;
+                if (source.File is not null)
+                {
+                    bytes = await File.ReadAllBytesAsync(source.File).ConfigureAwait(false);
+                }
+                else
+                {
+                    var loader = new WebDataLoader(url);
+                    bytes = ((MemoryStream)await loader.LoadStreamAsync(url).ConfigureAwait(false)).ToArray();
+                }
+                return new ModelReport(GlbDecoder.Decode(bytes), source.File ?? url).ToText();
+            });
+            ReportText = text;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ReportText = "Model report unavailable: " + e.Message;
+        }
+        SetReport(ReportText);
+    }
+
+    private static Bounds? ModelBounds(SceneObject root)
+    {
+        Bounds? all = null;
+        foreach (var renderer in root.GetComponentsInChildren<Renderer>())
+        {
+            var b = renderer.WorldBounds;
+            if (all is { } a)
+            {
+                a.Encapsulate(b);
+                all = a;
+            }
+            else
+            {
+                all = b;
+            }
+        }
+        return all;
+    }
+
+    private void BuildOverlay()
+    {
+        var canvasObject = new SceneObject("Preview overlay");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
+        canvas.SortingOrder = 10;
+        (status, _) = AddText(canvas, "Status", new Vector2(12, -10), 18, stretch: true, height: 52);
+        (report, reportPanel) = AddText(canvas, "Report", new Vector2(12, -74), 13, stretch: false, height: 0);
+        status.Value = "Loading " + Source?.Label;
+        report.Value = "";
+        reportPanel.SceneObject.SetActive(false);
+    }
+
+    private void SetReport(string text)
+    {
+        if (report is null || reportPanel is null)
+        {
+            return;
+        }
+        report.Value = text;
+        var height = report.Lines.Length * report.FontSize * 1.25f + 8;
+        report.RectTransform.SizeDelta = new Vector2(report.RectTransform.SizeDelta.X, height);
+        reportPanel.SizeDelta = new Vector2(reportPanel.SizeDelta.X, height + 12);
+        reportPanel.SceneObject.SetActive(true);
+    }
+
+    // A dim panel behind the text keeps it readable over the room's light walls.
+    private static (Text Text, RectTransform Panel) AddText(Canvas canvas, string name, Vector2 position, int fontSize, bool stretch, float height)
+    {
+        var panel = Place(canvas, name + " panel", position + new Vector2(-6, 6), stretch, height + 12, 12);
+        var image = panel.SceneObject.AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 0.5f);
+        image.RaycastTarget = false;
+        var text = Place(panel.SceneObject.Transform, name, new Vector2(6, -6), stretch, height, 0).SceneObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.RaycastTarget = false;
+        text.Color = new Color(1f, 1f, 1f, 0.95f);
+        return (text, panel);
+    }
+
+    // Anchored at the top left; stretched across the parent's width, or a fixed column.
+    private static RectTransform Place(Canvas canvas, string name, Vector2 position, bool stretch, float height, float margin) =>
+        Place(canvas.Transform, name, position, stretch, height, margin);
+
+    private static RectTransform Place(Transform parent, string name, Vector2 position, bool stretch, float height, float margin)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(stretch ? 1 : 0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(stretch ? -2 * position.X - margin : ReportWidth - margin, height);
+        return rect;
+    }
+}
