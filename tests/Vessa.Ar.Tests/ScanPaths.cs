@@ -54,12 +54,12 @@ public static class ScanPaths
     }
 
     /// <summary>Steps a simulation along a path for a number of seconds.</summary>
-    public static void Run(ArSimulation simulation, CameraPath path, float seconds, Action<ArSimulation>? eachFrame = null)
+    public static void Run(ArSimulation simulation, CameraPath path, float seconds, Action<ArSimulation>? eachFrame = null, float frameTime = FrameTime)
     {
-        int frames = (int)MathF.Round(seconds / FrameTime);
+        int frames = (int)MathF.Round(seconds / frameTime);
         for (int i = 0; i < frames; i++)
         {
-            simulation.Step(FrameTime, path.Evaluate(simulation.Time));
+            simulation.Step(frameTime, path.Evaluate(simulation.Time));
             eachFrame?.Invoke(simulation);
         }
     }

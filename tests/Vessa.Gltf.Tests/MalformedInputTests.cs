@@ -34,6 +34,11 @@ public class MalformedInputTests
         { "buffer longer than its chunk", () => Duck((json, _) => json["buffers"]![0]!["byteLength"] = 200_000), "declares 200000 bytes but its data holds only 141488" },
         { "buffer view beyond buffer", () => Duck((json, _) => json["bufferViews"]![4]!["byteLength"] = 50_000), "Buffer view 4" },
         { "accessor beyond buffer view", () => Duck((json, _) => json["accessors"]![1]!["count"] = 100_000), "Accessor 1 needs bytes 0 to 1200000 of buffer view 1" },
+        { "huge accessor without data", () => Duck((json, _) =>
+            {
+                json["accessors"]![0]!.AsObject().Remove("bufferView");
+                json["accessors"]![0]!["count"] = 100_000_000;
+            }), "no data and a count of 100000000" },
         { "accessor pointing nowhere", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
         { "attribute counts differ", () => Duck((json, _) => json["accessors"]![2]!["count"] = 10), "2399 positions but 10 values of TEXCOORD_0" },
         { "no positions", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },

@@ -50,6 +50,16 @@ public class SceneImporterTests
     }
 
     [Fact]
+    public void Duck_imports_the_same_on_one_thread()
+    {
+        var root = new ImportHarness().Import(TestModels.Duck(), importer => importer.IsMultithreaded = false);
+
+        var mesh = Assert.Single(root.GetComponentsInChildren<MeshFilter>()).Mesh!;
+        Assert.Equal((2399, 4212), (mesh.Vertices.Length, mesh.TriangleCount));
+        Assert.Equal(512, root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0].MainTexture!.Width);
+    }
+
+    [Fact]
     public void A_models_left_stays_left_in_the_scene()
     {
         // The triangle lies on the asset's left (+x in the file); in the world it must lie at -x.

@@ -25,7 +25,7 @@ public sealed class ArSimulation
         Room.LightLevel = Options.LightLevel;
         cloudId = new TrackableId(Random.NextULong() | 1UL, 0x100UL);
         Session = new SessionStateMachine(Options.Availability);
-        Features = new FeatureDetector(Room, Random) { RaysPerFrame = Options.RaysPerFrame };
+        Features = new FeatureDetector(Room, Random) { RaysPerSecond = Options.RaysPerSecond };
         Planes = new PlaneDetector(Random);
         Intrinsics = Options.Intrinsics;
     }
@@ -92,7 +92,7 @@ public sealed class ArSimulation
         if (running)
         {
             bool tracking = Session.State == ARSessionState.SessionTracking;
-            Features.Step(camera, Intrinsics, Motion.Sharpness(), tracking && (PlaneDetectionEnabled || PointCloudEnabled), FrameCount);
+            Features.Step(camera, Intrinsics, deltaTime, Motion.Sharpness(), tracking && (PlaneDetectionEnabled || PointCloudEnabled), FrameCount);
             Distribute();
         }
         Light.Update(Room.LightLevel, Features.ViewAlbedo, deltaTime, running);

@@ -15,6 +15,6 @@ public sealed record ArSimulationOptions
     /// <summary>Gets the camera's field of view and screen size.</summary>
     public CameraIntrinsics Intrinsics { get; init; } = CameraIntrinsics.Default;
 
-    /// <summary>Gets the rays cast into the room per frame.</summary>
-    public int RaysPerFrame { get; init; } = 40;
+    /// <summary>Gets the rays cast into the room per second (40 a frame at 30 frames per second).</summary>
+    public float RaysPerSecond { get; init; } = 1200f;
 }

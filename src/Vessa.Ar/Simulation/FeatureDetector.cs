@@ -16,6 +16,7 @@ public sealed class FeatureDetector
     private readonly List<FeaturePoint> features = new(1024);
     private readonly HashSet<long> confirmed = new(1024);
     private readonly Dictionary<long, Sighting> candidates = new(4096);
+    private float rayBudget;
 
     /// <summary>Initializes a detector over a room, drawing every choice from the generator.</summary>
     public FeatureDetector(VirtualRoom room, ArRandom random)
@@ -24,8 +25,8 @@ public sealed class FeatureDetector
         this.random = random;
     }
 
-    /// <summary>Gets or sets the rays cast per frame.</summary>
-    public int RaysPerFrame { get; set; } = 40;
+    /// <summary>Gets or sets the rays cast per second, spread over the frames so the frame rate does not change what is found.</summary>
+    public float RaysPerSecond { get; set; } = 1200f;
 
     /// <summary>Gets or sets the most features kept; beyond it no new ones are confirmed, so memory stays bounded.</summary>
     public int MaxFeatures { get; set; } = 16384;
@@ -42,13 +43,17 @@ public sealed class FeatureDetector
     /// <summary>Returns how well features show at a light level: none below 0.15, all above 0.35.</summary>
     public static float LightFactor(float lightLevel) => MotionTracker.SmoothStep(0.15f, 0.35f, lightLevel);
 
-    /// <summary>Casts this frame's rays; confirms features only when <paramref name="detect"/> is set.</summary>
-    public void Step(Pose camera, CameraIntrinsics intrinsics, float sharpness, bool detect, int frame)
+    /// <summary>Casts the rays of a frame lasting <paramref name="deltaTime"/>; confirms features only when <paramref name="detect"/> is set.</summary>
+    public void Step(Pose camera, CameraIntrinsics intrinsics, float deltaTime, float sharpness, bool detect, int frame)
     {
         float visibility = LightFactor(room.LightLevel) * sharpness;
         float albedoSum = 0f;
         int hits = 0;
-        for (int r = 0; r < RaysPerFrame; r++)
+        // A long frame (a hitch) casts no more than a tenth of a second's worth.
+        rayBudget = MathF.Min(rayBudget + RaysPerSecond * Math.Max(0f, deltaTime), RaysPerSecond * 0.1f + 1f);
+        int rays = (int)rayBudget;
+        rayBudget -= rays;
+        for (int r = 0; r < rays; r++)
         {
             var screen = new Vector2(random.NextFloat() * intrinsics.ScreenWidth, random.NextFloat() * intrinsics.ScreenHeight);
             float roll = random.NextFloat();

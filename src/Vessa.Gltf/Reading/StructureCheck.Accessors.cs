@@ -54,7 +54,7 @@ internal static partial class StructureCheck
                     throw new ImportException($"{where} needs bytes {offset} to {end} of buffer view {view}, which holds only {views[view.Value].Length}.");
                 }
             }
-            else if (count > 1 << 24)
+            else if (count > 1 << 20)
             {
                 // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
                 throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
@@ -67,6 +67,8 @@ internal static partial class StructureCheck
     private static Dictionary<int, ReadOnlyMemory<byte>> CheckImagesAndTextures(JsonElement root, List<View> views, GlbContainer glb)
     {
         var images = JsonFields.Array(root, "images");
+        var binIsBufferZero = JsonFields.Array(root, "buffers") is { Count: > 0 } buffers && JsonFields.Text(buffers[0], "uri") is null;
+        var samplerCount = JsonFields.Array(root, "samplers").Count;
         var located = new Dictionary<int, ReadOnlyMemory<byte>>();
         for (var i = 0; i < images.Count; i++)
         {
@@ -81,8 +83,7 @@ internal static partial class StructureCheck
             {
                 throw new ImportException($"{where} refers to the external file '{uri}', which a self-contained GLB import cannot load.");
             }
-            var buffers = JsonFields.Array(root, "buffers");
-            if (view is { } v && views[v].Buffer == 0 && JsonFields.Text(buffers[0], "uri") is null && glb.Bin is { } bin)
+            if (view is { } v && views[v].Buffer == 0 && binIsBufferZero && glb.Bin is { } bin)
             {
                 located[i] = bin.Slice((int)views[v].Offset, (int)views[v].Length);
             }
@@ -91,7 +92,7 @@ internal static partial class StructureCheck
         foreach (var (texture, i) in JsonFields.Array(root, "textures").Select((t, i) => (t, i)))
         {
             var source = JsonFields.Index(texture, "source", images.Count, $"Texture {i}", "image");
-            JsonFields.Index(texture, "sampler", JsonFields.Array(root, "samplers").Count, $"Texture {i}", "sampler");
+            JsonFields.Index(texture, "sampler", samplerCount, $"Texture {i}", "sampler");
             if (source is { } s && located.TryGetValue(s, out var bytes))
             {
                 shown[s] = bytes;

@@ -12,13 +12,15 @@ public class ScanningTests
         return simulation;
     }
 
-    [Fact]
-    public void Slow_floor_scan_finds_the_floor_within_a_few_seconds_and_the_centre_ray_hits_it_at_height_zero()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void Slow_floor_scan_finds_the_floor_within_a_few_seconds_and_the_centre_ray_hits_it_at_height_zero(int framesPerSecond)
     {
         var simulation = new ArSimulation(new ArSimulationOptions { Seed = 7 });
         var path = ScanPaths.SlowFloorScan();
         float? found = null;
-        ScanPaths.Run(simulation, path, 4f, s => found ??= s.Planes.Planes.Count > 0 ? s.Time : null);
+        ScanPaths.Run(simulation, path, 4f, s => found ??= s.Planes.Planes.Count > 0 ? s.Time : null, 1f / framesPerSecond);
 
         Assert.NotNull(found);
         Assert.InRange(found!.Value, 0.5f, 3.5f);
