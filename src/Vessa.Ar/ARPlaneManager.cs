@@ -21,8 +21,15 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
     /// <summary>Raised once per frame in which planes were added, updated or removed.</summary>
     public event Action<ARPlanesChangedEventArgs>? PlanesChanged;
 
-    /// <summary>Gets the tracked planes.</summary>
-    public TrackableCollection<ARPlane> Trackables => new(planes, byId);
+    /// <summary>Gets the tracked planes whose scene objects still exist.</summary>
+    public TrackableCollection<ARPlane> Trackables
+    {
+        get
+        {
+            ForgetDestroyed();
+            return new(planes, byId);
+        }
+    }
 
     /// <summary>Gets or sets the material of the planes' grids; made on first use.</summary>
     public Material? PlaneMaterial { get; set; }
@@ -63,6 +70,7 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
         added.Clear();
         updated.Clear();
         removed.Clear();
+        ForgetDestroyed();
         var tracked = simulation.Planes.Planes;
         for (int i = 0; i < tracked.Count; i++)
         {
@@ -91,13 +99,6 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
     {
         if (byId.TryGetValue(source.Id, out var plane))
         {
-            if (!Objects.Exists(plane))
-            {
-                // The viewer destroyed it; it returns when the plane next changes.
-                Forget(planes.IndexOf(plane));
-                forgotten[source.Id] = source.Version;
-                return;
-            }
             if (plane.Version != source.Version)
             {
                 plane.Apply(source);
@@ -130,6 +131,19 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
         planes.Add(plane);
         byId[source.Id] = plane;
         return plane;
+    }
+
+    // A plane whose object someone destroyed returns, as a new object, when the plane next changes.
+    private void ForgetDestroyed()
+    {
+        for (int i = planes.Count - 1; i >= 0; i--)
+        {
+            if (!Objects.Exists(planes[i]))
+            {
+                forgotten[planes[i].TrackableId] = planes[i].Version;
+                Forget(i);
+            }
+        }
     }
 
     private void Forget(int index)

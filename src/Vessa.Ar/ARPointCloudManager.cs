@@ -16,12 +16,20 @@ public sealed class ARPointCloudManager : Behaviour, IArSystemListener
     private readonly List<ARPointCloud> updated = new();
     private readonly List<ARPointCloud> none = new();
     private PointCloudMesh? mesh;
+    private int forgottenVersion = -1;
 
     /// <summary>Raised once per frame in which point clouds were added or grew.</summary>
     public event Action<ARPointCloudChangedEventArgs>? PointCloudsChanged;
 
-    /// <summary>Gets the tracked point clouds.</summary>
-    public TrackableCollection<ARPointCloud> Trackables => new(clouds, byId);
+    /// <summary>Gets the tracked point clouds whose scene objects still exist.</summary>
+    public TrackableCollection<ARPointCloud> Trackables
+    {
+        get
+        {
+            ForgetDestroyed();
+            return new(clouds, byId);
+        }
+    }
 
     /// <summary>Gets or sets the material the points are drawn with; made on first use.</summary>
     public Material? PointMaterial { get; set; }
@@ -58,10 +66,13 @@ public sealed class ARPointCloudManager : Behaviour, IArSystemListener
         }
         added.Clear();
         updated.Clear();
-        if (!byId.TryGetValue(source.Id, out var cloud) || !Objects.Exists(cloud))
+        ForgetDestroyed();
+        if (!byId.TryGetValue(source.Id, out var cloud))
         {
-            clouds.Clear();
-            byId.Clear();
+            if (forgottenVersion == source.Version)
+            {
+                return;
+            }
             cloud = Create(source);
             added.Add(cloud);
         }
@@ -76,6 +87,20 @@ public sealed class ARPointCloudManager : Behaviour, IArSystemListener
         cloud.Apply(source);
         mesh!.Write(source.Positions);
         PointCloudsChanged?.Invoke(new ARPointCloudChangedEventArgs(added, updated, none));
+    }
+
+    // A cloud whose object someone destroyed returns, as a new object, when it next grows.
+    private void ForgetDestroyed()
+    {
+        for (int i = clouds.Count - 1; i >= 0; i--)
+        {
+            if (!Objects.Exists(clouds[i]))
+            {
+                forgottenVersion = clouds[i].Version;
+                byId.Remove(clouds[i].TrackableId);
+                clouds.RemoveAt(i);
+            }
+        }
     }
 
     private ARPointCloud Create(SimulatedPointCloud source)

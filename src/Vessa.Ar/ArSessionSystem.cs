@@ -84,6 +84,13 @@ public sealed class ArSessionSystem
         return made;
     }
 
+    // Without a driver the camera is wherever its owner put it.
+    private Pose UndrivenCameraPose(ArSimulation sim)
+    {
+        var camera = Objects.Exists(Origin) ? Origin!.Camera : null;
+        return Objects.Exists(camera) ? new Pose(camera!.Position, camera.Rotation) : sim.CameraPose;
+    }
+
     private void Tick()
     {
         if (!Objects.Exists(Session))
@@ -94,7 +101,7 @@ public sealed class ArSessionSystem
         stepped = true;
         float deltaTime = world.Clock.UnscaledDeltaTime;
         sim.Session.Running = Session!.IsActiveAndEnabled;
-        var pose = Objects.Exists(CameraDriver) ? CameraDriver!.Advance(deltaTime, sim) : sim.CameraPose;
+        var pose = Objects.Exists(CameraDriver) ? CameraDriver!.Advance(deltaTime, sim) : UndrivenCameraPose(sim);
         sim.Step(deltaTime, pose);
         // Listeners added by a handler during this loop join next frame.
         for (int i = 0, count = listeners.Count; i < count && i < listeners.Count; i++)

@@ -22,7 +22,8 @@ public static class DeviceKeyboardInput
         new("W / S", "walk forward / back"),
         new("A / D", "step left / right"),
         new("E / Q", "rise / sink"),
-        new("Arrow keys, right mouse drag", "look around"),
+        new("Arrow keys", "look around"),
+        new("Right drag (left up)", "look around"),
         new("Shift", "move and turn fast"),
         new("[ / ]", "lower / raise the room light"),
     ];

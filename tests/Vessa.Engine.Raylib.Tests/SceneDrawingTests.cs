@@ -35,6 +35,38 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void Material_properties_cull_faces_and_scale_the_light()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        Scene3D.Sun(new Vector3(0f, 0f, 1f));
+        // Three quads turned away from the camera, so it sees their backs, and one facing it at half light.
+        Material Lit(float cull, float estimation)
+        {
+            // Grey, so the fully lit quad stays below white and the ratio is not clipped.
+            var m = new Material(Shaders.Standard) { Color = new Color(0.4f, 0.4f, 0.4f) };
+            m.SetFloat("_Cull", cull);
+            m.SetFloat("_GlobalLightEstimation", estimation);
+            return m;
+        }
+        var culled = Scene3D.Object("back, culled", TestMeshes.Quad(), Lit(2, 1), new Vector3(-0.8f, 0.8f, 4));
+        var twoSided = Scene3D.Object("back, two-sided", TestMeshes.Quad(), Lit(0, 1), new Vector3(0.8f, 0.8f, 4));
+        culled.Transform.Rotation = twoSided.Transform.Rotation = Rotations.Euler(new Vector3(0, 180, 0));
+        Scene3D.Object("front, full", TestMeshes.Quad(), Lit(2, 1), new Vector3(-0.8f, -0.8f, 4));
+        Scene3D.Object("front, half", TestMeshes.Quad(), Lit(2, 0.5f), new Vector3(0.8f, -0.8f, 4));
+
+        var shot = fixture.Render(world);
+
+        int cx = shot.Width / 2, cy = shot.Height / 2, d = 55;
+        Assert.True(Pixels.Near(Pixels.At(shot, cx - d, cy + d), Scene3D.Background), "a back face is culled by _Cull 2");
+        Assert.False(Pixels.Near(Pixels.At(shot, cx + d, cy + d), Scene3D.Background), "a back face shows with _Cull 0");
+        float full = Pixels.At(shot, cx - d, cy - d).R, half = Pixels.At(shot, cx + d, cy - d).R;
+        Assert.InRange(half / full, 0.4f, 0.6f);
+    }
+
+    [WindowFact]
     public void A_half_transparent_quad_mixes_with_what_is_behind_it()
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);

@@ -40,7 +40,8 @@ internal static partial class VirtualDisplay
                 "(apt-get install -y xvfb libgl1-mesa-dri libglx-mesa0 libasound2), or run .ci/run.";
         }
         int number = 150 + Environment.ProcessId % 500;
-        var start = new ProcessStartInfo(xvfbPath, $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+        // -terminate: the server ends when its last client (the test window) goes, even if this process is killed.
+        var start = new ProcessStartInfo(xvfbPath, $":{number} -screen 0 1280x1024x24 -nolisten tcp -terminate")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -58,6 +59,11 @@ internal static partial class VirtualDisplay
         {
             return "Xvfb could not be started; install xvfb or set DISPLAY.";
         }
+        // Drain its chatter so a full pipe never blocks the server.
+        xvfb.OutputDataReceived += static (_, _) => { };
+        xvfb.ErrorDataReceived += static (_, _) => { };
+        xvfb.BeginOutputReadLine();
+        xvfb.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         // Xvfb makes its socket when ready; wait for it rather than a fixed sleep.
         string socket = $"/tmp/.X11-unix/X{number}";

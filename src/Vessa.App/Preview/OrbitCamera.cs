@@ -24,6 +24,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Gets or sets the distance from the target, in metres.</summary>
     public float Distance { get; set; } = 3f;
 
+    /// <summary>Gets or sets how far the view slides left of the target, as a share of the distance, so the target sits right of centre.</summary>
+    public float SideShift { get; set; }
+
     /// <summary>Gets or sets the degrees turned per pixel of mouse drag.</summary>
     public float DragSpeed { get; set; } = 0.3f;
 
@@ -71,6 +74,7 @@ public sealed class OrbitCamera : Behaviour
     {
         Pitch = Math.Clamp(Pitch, 2f, 85f);
         var rotation = Rotations.Euler(Pitch, Yaw, 0f);
-        Transform.SetPositionAndRotation(Target - Vector3.Transform(Vector3.UnitZ, rotation) * Distance, rotation);
+        var side = Vector3.Transform(Vector3.UnitX, rotation) * (SideShift * Distance);
+        Transform.SetPositionAndRotation(Target - Vector3.Transform(Vector3.UnitZ, rotation) * Distance - side, rotation);
     }
 }

@@ -20,7 +20,7 @@ public static class PreviewScene
         roomObject.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ArRandom((ulong)seed)));
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Vector3.UnitY);
+        sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, -0.6f)), Vector3.UnitY);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -31,6 +31,8 @@ public static class PreviewScene
         camera.BackgroundColor = new Color(0.1f, 0.11f, 0.13f, 1f);
         var orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.Target = ModelPosition + new Vector3(0f, 0.5f, 0f);
+        // The model report covers the left of the window; the model stands right of centre.
+        orbit.SideShift = 0.2f;
 
         var loaderObject = new SceneObject("GLBWebLoader");
         loaderObject.Transform.Position = ModelPosition;

@@ -20,7 +20,14 @@ public sealed class VirtualRoomView : Behaviour
     public VirtualRoom? Room { get; private set; }
 
     /// <inheritdoc />
-    protected override void Start() => Build(ArSessionSystem.Of(World).Simulation.Room);
+    protected override void Start()
+    {
+        // A room given before start (a scene without AR) needs no session.
+        if (Room is null)
+        {
+            Build(ArSessionSystem.Of(World).Simulation.Room);
+        }
+    }
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -38,7 +45,7 @@ public sealed class VirtualRoomView : Behaviour
         }
     }
 
-    /// <summary>Builds the room's scene objects; called on start with the session's room.</summary>
+    /// <summary>Builds the room's scene objects; called on start with the session's room unless a room was given before.</summary>
     public void Build(VirtualRoom room)
     {
         if (Room is not null)

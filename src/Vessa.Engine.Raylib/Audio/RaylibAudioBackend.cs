@@ -34,6 +34,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
+    /// <summary>Gets what the device was last told to do with a voice: "playing", "paused", "stopped", or null when it holds no sound for it.</summary>
+    public string? StateOf(AudioVoice voice) =>
+        playing.TryGetValue(voice.Id, out var p) && p.Sound.FrameCount > 0 ? (p.Stopped ? "stopped" : p.Paused ? "paused" : "playing") : null;
+
     /// <inheritdoc/>
     public void Sync(IReadOnlyList<AudioVoice> voices)
     {
@@ -138,7 +142,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else if (!voice.IsPlaying && !voice.IsPaused)
         {
-            RL.StopSound(p.Sound);
+            if (!p.Stopped)
+            {
+                RL.StopSound(p.Sound);
+                p.Stopped = true;
+            }
         }
         else if (voice.IsPlaying && voice.Loop && !RL.IsSoundPlaying(p.Sound))
         {
@@ -192,5 +200,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public int Version;
         public Sound Sound;
         public bool Paused;
+        public bool Stopped;
     }
 }

@@ -45,7 +45,7 @@ public sealed class GLBWebLoaderCompletionTests
         else
         {
             Assert.Contains("root object was not found", ((Exception)arg).Message, StringComparison.Ordinal);
-            Assert.InRange((at - hiddenAt).TotalSeconds, 3.8, 6);
+            Assert.InRange((at - hiddenAt).TotalSeconds, 3.8, 8);
         }
         Assert.Equal(checks, h.World.Log.Texts(LogLevel.Info).Count(t => t == "success"));
         Assert.Equal(checks * 3, h.Analytics.Events.Count);

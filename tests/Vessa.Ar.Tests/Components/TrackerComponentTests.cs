@@ -49,6 +49,7 @@ public class TrackerComponentTests
         Objects.Destroy(plane.SceneObject);
         rig.Run(0.1f);
         Assert.False(Objects.Exists(plane));
+        Assert.Empty(rig.Planes.Trackables);
 
         rig.Planes.Enabled = true;
         rig.Run(2f);
@@ -76,6 +77,16 @@ public class TrackerComponentTests
         rig.Run(1f);
         Assert.True(cloud.Positions.Count > count);
         Assert.True(cloud.Positions.Count * 8 * 3 <= cloud.GetComponent<MeshFilter>()!.Mesh!.GetTriangles(0).Length, "every point is drawn");
+
+        rig.Points.Enabled = false;
+        Objects.Destroy(cloud.SceneObject);
+        rig.Run(0.1f);
+        Assert.Empty(rig.Points.Trackables);
+        rig.Points.Enabled = true;
+        rig.Run(1f);
+        var back = Assert.Single(rig.Points.Trackables);
+        Assert.NotSame(cloud, back);
+        Assert.Equal(rig.System.Simulation.PointCloud!.Positions.Count, back.Positions!.Count);
     }
 
     [Fact]
