@@ -147,7 +147,6 @@ public sealed class ImportBenchmark : IBenchmark
         var runner = loader.AddComponent<MainThreadStepRunner>();
         runner.FrameBudgetMilliseconds = 1000; // throughput, not frame pacing, is measured here
         var uploaded = new List<Raylib_cs.Texture2D>();
-        Settle();
         var clock = Stopwatch.StartNew();
         var importer = new SceneImporter(Path.GetFileName(path), new ImportOptions
         {
@@ -172,30 +171,24 @@ public sealed class ImportBenchmark : IBenchmark
         {
             uploaded.Add(GpuUpload.Texture(texture));
         }
+        var meshes = GpuUpload.Meshes(importer.CreatedObject!.GetComponentsInChildren<MeshFilter>(includeInactive: true)
+            .Select(f => f.Mesh).OfType<Vessa.Engine.Rendering.Mesh>().Distinct());
         var elapsed = clock.Elapsed.TotalMilliseconds;
         foreach (var texture in uploaded)
         {
             Raylib.UnloadTexture(texture);
         }
+        meshes?.Dispose();
         return elapsed;
     }
 
     private static double RaylibImport(string path)
     {
-        Settle();
         var clock = Stopwatch.StartNew();
         var model = Raylib.LoadModel(path);
         var elapsed = clock.Elapsed.TotalMilliseconds;
         Raylib.UnloadModel(model);
         return elapsed;
-    }
-
-    /// <summary>Collects the garbage of earlier runs, so no run pays for another's.</summary>
-    private static void Settle()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
     }
 
     private static IEnumerable<Vessa.Engine.Rendering.Texture2D> DistinctTextures(SceneObject root) =>
@@ -231,10 +224,28 @@ public sealed class ImportBenchmark : IBenchmark
 
     /// <summary>
     /// Uploads engine textures as raylib's own loader does (no mipmaps), reaching the image's data pointer
-    /// without unsafe code.
+    /// without unsafe code, and meshes through the backend's uploader.
     /// </summary>
     private static class GpuUpload
     {
+        // The window backend's own mesh uploader, so meshes go up as the renderer sends them.
+        private static readonly Type? MeshCache = typeof(Vessa.Engine.Raylib.Rendering.RaylibImageDecoder).Assembly
+            .GetType("Vessa.Engine.Raylib.Rendering.GpuMeshCache");
+
+        /// <summary>Uploads the meshes; dispose the result to release them (null when the uploader was not found).</summary>
+        public static IDisposable? Meshes(IEnumerable<Vessa.Engine.Rendering.Mesh> meshes)
+        {
+            if (MeshCache?.GetMethod("Get") is not { } get || Activator.CreateInstance(MeshCache, nonPublic: true) is not IDisposable cache)
+            {
+                return null;
+            }
+            foreach (var mesh in meshes)
+            {
+                get.Invoke(cache, [mesh]);
+            }
+            return cache;
+        }
+
         public static Raylib_cs.Texture2D Texture(Vessa.Engine.Rendering.Texture2D texture)
         {
             var pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -58,16 +59,18 @@ public sealed class ManagedImageDecoder : IImageDecoder
         private int available;
         private Exception? failure;
 
+        private readonly Task? inflater;
+
         public RowFeed(Stream compressed, byte[] raw, int rowLength, int height)
         {
-            if (raw.Length < PipelineBytes)
+            if ((long)rowLength * height < PipelineBytes)
             {
                 Inflate(compressed, raw, rowLength, height);
                 available = height;
                 return;
             }
             pipelined = true;
-            _ = Task.Run(() =>
+            inflater = Task.Run(() =>
             {
                 try
                 {
@@ -80,6 +83,19 @@ public sealed class ManagedImageDecoder : IImageDecoder
                     ready.Release();
                 }
             });
+        }
+
+        /// <summary>Waits for the inflater to stop, so the row buffer may be handed back.</summary>
+        public void Finish()
+        {
+            try
+            {
+                inflater?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Its failure was recorded for WaitFor; here only its end matters.
+            }
         }
 
         /// <summary>Blocks until row <paramref name="y"/> is inflated; rethrows the inflater's failure.</summary>
@@ -180,19 +196,29 @@ public sealed class ManagedImageDecoder : IImageDecoder
                 throw new InvalidDataException("The PNG uses a palette but has none.");
             }
             var stride = width * channels;
-            var raw = new byte[(long)height * (stride + 1)];
+            // The inflated rows are scratch space: pooled, so a model's textures reuse one warm buffer.
+            var rawLength = (int)((long)height * (stride + 1));
+            var raw = ArrayPool<byte>.Shared.Rent(rawLength);
             compressed.Position = 0;
             var pixels = new byte[(long)width * height * 4];
             var rgbaPalette = color == 3 ? Palette(palette, transparency) : null;
             var zeros = new byte[stride];
             var rows = new RowFeed(compressed, raw, stride + 1, height);
-            for (var y = 0; y < height; y++)
+            try
             {
-                rows.WaitFor(y);
-                var row = raw.AsSpan((y * (stride + 1)) + 1, stride);
-                ReadOnlySpan<byte> previous = y == 0 ? zeros : raw.AsSpan(((y - 1) * (stride + 1)) + 1, stride);
-                Unfilter(raw[y * (stride + 1)], row, previous, channels);
-                Expand(row, pixels.AsSpan(y * width * 4, width * 4), color, rgbaPalette, transparency);
+                for (var y = 0; y < height; y++)
+                {
+                    rows.WaitFor(y);
+                    var row = raw.AsSpan((y * (stride + 1)) + 1, stride);
+                    ReadOnlySpan<byte> previous = y == 0 ? zeros : raw.AsSpan(((y - 1) * (stride + 1)) + 1, stride);
+                    Unfilter(raw[y * (stride + 1)], row, previous, channels);
+                    Expand(row, pixels.AsSpan(y * width * 4, width * 4), color, rgbaPalette, transparency);
+                }
+            }
+            finally
+            {
+                rows.Finish();
+                ArrayPool<byte>.Shared.Return(raw);
             }
             result = (width, height, pixels);
             return true;
