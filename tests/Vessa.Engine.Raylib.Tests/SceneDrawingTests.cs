@@ -96,6 +96,39 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void A_normal_map_tilts_the_surface_away_from_the_light()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        RenderRegistry.Of(world).AmbientSkyColor = Color.Black;
+        Scene3D.Camera();
+        Scene3D.Sun(Vector3.UnitZ);
+        // Every texel tilts the normal 60 degrees along the tangent: the light falls at half strength.
+        var bumps = new Texture2D(2, 2);
+        for (int i = 0; i < 4; i++)
+        {
+            bumps.SetPixel(i % 2, i / 2, new Color(0.5f + 0.5f * MathF.Sin(MathF.PI / 3), 0.5f, 0.5f + 0.5f * MathF.Cos(MathF.PI / 3)));
+        }
+        Material Grey(Texture2D? normalMap)
+        {
+            var m = new Material(Shaders.Standard) { Color = new Color(0.6f, 0.6f, 0.6f) };
+            m.SetFloat("_Glossiness", 0f);
+            m.SetTexture("_BumpMap", normalMap);
+            return m;
+        }
+        Scene3D.Object("plain", TestMeshes.Quad(), Grey(null), new Vector3(-0.6f, 0, 3));
+        Scene3D.Object("bumped", TestMeshes.Quad(), Grey(bumps), new Vector3(0.6f, 0, 3));
+
+        var shot = fixture.Render(world);
+
+        float plain = Pixels.At(shot, shot.Width / 2 - 55, shot.Height / 2).R;
+        float bumped = Pixels.At(shot, shot.Width / 2 + 55, shot.Height / 2).R;
+        Assert.InRange(plain, 0.55f, 0.65f);
+        Assert.InRange(bumped / plain, 0.42f, 0.58f);
+    }
+
+    [WindowFact]
     public void A_half_transparent_quad_mixes_with_what_is_behind_it()
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);
