@@ -84,4 +84,24 @@ public sealed class BadInputTests
         Assert.Equal(RL.GetFontDefault().Texture.Id, font.Texture.Id);
         Assert.Contains(world.Log.Texts(LogLevel.Error), t => t.Contains("no-such-font.ttf", StringComparison.Ordinal) && t.Contains("built-in font", StringComparison.Ordinal));
     }
+
+    [WindowFact]
+    public void A_mesh_with_indices_past_its_vertices_and_no_normals_draws_its_good_triangles()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        var quad = TestMeshes.Quad();
+        var broken = new Mesh { Name = "broken", Vertices = quad.Vertices, Uv = quad.Uv };
+        broken.SetTriangles(quad.Triangles.Concat(new[] { 0, 2, 99 }).ToArray());
+        broken.RecalculateBounds();
+        Scene3D.Object("broken", broken, Scene3D.Flat(Color.Green), new Vector3(0, 0, 2));
+
+        var shot = fixture.Render(world);
+
+        Assert.True(Pixels.Near(Pixels.AtFraction(shot, 0.5f, 0.5f), Color.Green), Pixels.Show(Pixels.AtFraction(shot, 0.5f, 0.5f)));
+        Assert.Empty(world.Log.Texts(LogLevel.Error));
+        Assert.Single(world.Log.Texts(LogLevel.Warning), t => t.Contains("\"broken\": 1 triangle(s)", StringComparison.Ordinal));
+    }
 }

@@ -66,6 +66,68 @@ public sealed class SceneDrawingTests
         Assert.InRange(half / full, 0.4f, 0.6f);
     }
 
+    [WindowTheory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0f)]
+    public void What_the_camera_draws_lands_where_the_camera_says_a_point_is_on_screen(bool orthographic, float viewportX)
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        var camera = Scene3D.Camera();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 2f;
+        camera.Rect = new ViewportRect(viewportX, 0f, 1f - viewportX, 1f);
+        camera.Transform.Position = new Vector3(0.3f, 0.5f, -1f);
+        camera.Transform.Rotation = Rotations.Euler(new Vector3(10f, 15f, 0f));
+        var target = new Vector3(0.9f, 0.2f, 3f);
+        var marker = Scene3D.Object("marker", TestMeshes.Quad(), Scene3D.Flat(Color.Green), target);
+        marker.Transform.Rotation = camera.Transform.Rotation;
+        marker.Transform.LocalScale = new Vector3(0.15f, 0.15f, 1f);
+
+        var shot = fixture.Render(world);
+
+        var screen = camera.WorldToScreenPoint(target);
+        var at = Pixels.At(shot, (int)screen.X, (int)screen.Y);
+        Assert.True(Pixels.Near(at, Color.Green), $"at the camera's screen point ({screen.X:0}, {screen.Y:0}) the window shows {Pixels.Show(at)}");
+        // And only around it: the marker is small.
+        Assert.True(Pixels.Near(Pixels.At(shot, (int)screen.X + 40, (int)screen.Y), Scene3D.Background), "right of the marker");
+    }
+
+    [WindowFact]
+    public void A_normal_map_tilts_the_surface_away_from_the_light()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        RenderRegistry.Of(world).AmbientSkyColor = Color.Black;
+        Scene3D.Camera();
+        Scene3D.Sun(Vector3.UnitZ);
+        // Every texel tilts the normal 60 degrees along the tangent: the light falls at half strength.
+        var bumps = new Texture2D(2, 2);
+        for (int i = 0; i < 4; i++)
+        {
+            bumps.SetPixel(i % 2, i / 2, new Color(0.5f + 0.5f * MathF.Sin(MathF.PI / 3), 0.5f, 0.5f + 0.5f * MathF.Cos(MathF.PI / 3)));
+        }
+        Material Grey(Texture2D? normalMap)
+        {
+            var m = new Material(Shaders.Standard) { Color = new Color(0.6f, 0.6f, 0.6f) };
+            m.SetFloat("_Glossiness", 0f);
+            m.SetTexture("_BumpMap", normalMap);
+            return m;
+        }
+        Scene3D.Object("plain", TestMeshes.Quad(), Grey(null), new Vector3(-0.6f, 0, 3));
+        Scene3D.Object("bumped", TestMeshes.Quad(), Grey(bumps), new Vector3(0.6f, 0, 3));
+
+        var shot = fixture.Render(world);
+
+        float plain = Pixels.At(shot, shot.Width / 2 - 55, shot.Height / 2).R;
+        float bumped = Pixels.At(shot, shot.Width / 2 + 55, shot.Height / 2).R;
+        Assert.InRange(plain, 0.55f, 0.65f);
+        Assert.InRange(bumped / plain, 0.42f, 0.58f);
+    }
+
     [WindowFact]
     public void A_half_transparent_quad_mixes_with_what_is_behind_it()
     {

@@ -28,7 +28,10 @@ internal static class TestMeshes
         var uv = new List<Vector2>();
         var tris = new List<int>();
         AddQuad(Vector3.Zero, -Vector3.UnitZ, vertices, normals, uv, tris);
-        return Build("quad", vertices, normals, uv, tris);
+        var quad = Build("quad", vertices, normals, uv, tris);
+        // Along +u, which runs along -x on this face.
+        quad.Tangents = Enumerable.Repeat(new Vector4(-1, 0, 0, 1), 4).ToArray();
+        return quad;
     }
 
     private static Mesh Build(string name, List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> tris)

@@ -114,4 +114,35 @@ public sealed class UiDrawingTests
         Assert.True(Pixels.Near(Pixels.At(shot, left, bottom), Color.Blue), $"lower left {Pixels.Show(Pixels.At(shot, left, bottom))}");
         Assert.True(Pixels.Near(Pixels.At(shot, right, top), Background), $"transparent right {Pixels.Show(Pixels.At(shot, right, top))}");
     }
+
+    [WindowFact]
+    public void Buttons_look_pressed_and_disabled()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        var canvas = UiScene.Canvas();
+        Button Make(float x, bool interactable)
+        {
+            var image = UiScene.Add<Image>(canvas, new Vector2(x, 800), new Vector2(300, 300));
+            var button = image.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.Interactable = interactable;
+            return button;
+        }
+        Make(60, interactable: true);
+        var pressed = Make(390, interactable: true);
+        Make(720, interactable: false);
+        pressed.OnPointerDown(new Vessa.Engine.Input.PointerEventData(0) { Button = Vessa.Engine.Input.PointerButton.Left });
+
+        var shot = fixture.Render(world);
+
+        float s = WindowFixture.Width / 1080f;
+        Color At(float x) => Pixels.At(shot, (int)((x + 150) * s), (int)(950 * s));
+        Assert.True(Pixels.Near(At(60), Color.White), $"normal {Pixels.Show(At(60))}");
+        Assert.True(Pixels.Near(At(390), pressed.PressedColor), $"pressed {Pixels.Show(At(390))}");
+        // Disabled: the disabled tint at half alpha over the black behind.
+        var disabled = pressed.DisabledColor;
+        Assert.True(Pixels.Near(At(720), disabled * disabled.A), $"disabled {Pixels.Show(At(720))}");
+    }
 }

@@ -122,7 +122,10 @@ public static class DemoScene
 
         var canvasObj = new SceneObject("Canvas");
         var canvas = canvasObj.AddComponent<Canvas>();
-        canvasObj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+        var scaler = canvasObj.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        // Halfway between width and height, so a window turned wide keeps the UI in proportion.
+        scaler.MatchWidthOrHeight = 0.5f;
 
         var title = Add<Text>(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(960, 110));
         title.Value = "Vessa window demo";

@@ -101,6 +101,11 @@ internal sealed class GpuMeshCache : IDisposable
                 triangleCount++;
             }
         }
+        int dropped = indices.Length / 3 - triangleCount;
+        if (dropped > 0)
+        {
+            World.CurrentOrNull?.Log.Warning($"Mesh \"{mesh.Name}\": {dropped} triangle(s) refer to vertices it does not have ({vertexCount}); they are not drawn.");
+        }
         if (triangleCount == 0)
         {
             return default;
@@ -200,7 +205,17 @@ internal sealed class GpuMeshCache : IDisposable
         var copy = new EngineMesh { Vertices = mesh.Vertices };
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            copy.SetTriangles(mesh.GetTriangles(s), s);
+            // Only triangles whose corners exist, as the upload itself does.
+            var valid = new List<int>();
+            var tris = mesh.GetTriangles(s);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                if (Valid(tris[i], mesh.Vertices.Length) && Valid(tris[i + 1], mesh.Vertices.Length) && Valid(tris[i + 2], mesh.Vertices.Length))
+                {
+                    valid.AddRange(new[] { tris[i], tris[i + 1], tris[i + 2] });
+                }
+            }
+            copy.SetTriangles(valid.ToArray(), s);
         }
         copy.RecalculateNormals();
         return copy.Normals;

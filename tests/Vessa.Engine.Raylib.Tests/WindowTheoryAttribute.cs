@@ -1,0 +1,14 @@
+namespace Vessa.Engine.Raylib.Tests;
+
+/// <summary>A theory that needs a window, skipped like <see cref="WindowFactAttribute"/> when no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    /// <summary>Creates the attribute, asking the display once whether it is there.</summary>
+    public WindowTheoryAttribute()
+    {
+        if (!VirtualDisplay.EnsureDisplay(out string? reason))
+        {
+            Skip = reason;
+        }
+    }
+}
