@@ -60,8 +60,9 @@ public sealed class SceneImporter
     }
 
     /// <summary>
-    /// Loads scene <paramref name="sceneIndex"/> (-1: the file's default scene). The task completes on the
-    /// main thread's frame in which the last object is created, after <paramref name="onLoadComplete"/> has run.
+    /// Loads scene <paramref name="sceneIndex"/> (-1: the file's default scene) under <see cref="SceneParent"/>,
+    /// shown at once unless <paramref name="showSceneObj"/> is false. The task completes only after the last
+    /// object exists and <paramref name="onLoadComplete"/> has run; awaited on the main thread, it resumes there.
     /// </summary>
     public async Task LoadSceneAsync(
         int sceneIndex = -1,
