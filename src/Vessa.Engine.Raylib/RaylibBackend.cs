@@ -112,8 +112,6 @@ public sealed class RaylibBackend : IDisposable
             AudioSystem.Of(world).Backend = null!;
             audio.Dispose();
         }
-        images.Dispose();
-        ui.Dispose();
         meshPass.Dispose();
         meshes.Dispose();
         targets.Dispose();
