@@ -77,6 +77,8 @@ public sealed class RaylibBackend : IDisposable
         world.AddSystem(FramePhase.Render, backend.Render);
         world.AddSystem(FramePhase.FrameEnd, _ => backend.meshes.EndFrame());
         world.SetService(backend);
+        // Model textures decode natively from here on (importers look the decoder up as a service).
+        world.SetService<IImageDecoder>(RaylibImageDecoder.Instance);
         backend.audio = RaylibAudioBackend.TryOpen();
         if (backend.audio is not null)
         {
@@ -110,8 +112,6 @@ public sealed class RaylibBackend : IDisposable
             AudioSystem.Of(world).Backend = null!;
             audio.Dispose();
         }
-        images.Dispose();
-        ui.Dispose();
         meshPass.Dispose();
         meshes.Dispose();
         targets.Dispose();

@@ -129,6 +129,28 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void A_textured_mesh_shows_its_texture_upright_with_v_running_down()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        // Rows from the top: red, then blue; the quad's top corners have v = 0.
+        var texture = new Texture2D(1, 2);
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(0, 1, Color.Blue);
+        var material = new Material(Shaders.Unlit) { MainTexture = texture };
+        Scene3D.Object("picture", TestMeshes.Quad(), material, new Vector3(0, 0, 2));
+
+        var shot = fixture.Render(world);
+
+        var top = Pixels.At(shot, shot.Width / 2, shot.Height / 2 + 60);
+        var bottom = Pixels.At(shot, shot.Width / 2, shot.Height / 2 - 60);
+        Assert.True(top.R > 0.8f && top.B < 0.2f, $"top {Pixels.Show(top)} is not red");
+        Assert.True(bottom.B > 0.8f && bottom.R < 0.2f, $"bottom {Pixels.Show(bottom)} is not blue");
+    }
+
+    [WindowFact]
     public void A_half_transparent_quad_mixes_with_what_is_behind_it()
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);

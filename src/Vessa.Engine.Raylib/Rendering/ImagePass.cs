@@ -11,7 +11,7 @@ namespace Vessa.Engine.Raylib.Rendering;
 /// Full-image passes: a plain copy, the separable Gaussian blur (horizontal then vertical, per
 /// iteration) or a tint, from one render texture into another or onto the window.
 /// </summary>
-internal sealed class ImagePass : IDisposable
+internal sealed class ImagePass
 {
     private readonly ShaderLibrary shaders;
     private readonly RenderTargets targets;
@@ -52,10 +52,6 @@ internal sealed class ImagePass : IDisposable
             tint = new Vector4(1, 0, 1, 1);
         }
         Draw(src.Texture, destination, null, Vector2.Zero, tint, windowWidth, windowHeight);
-    }
-
-    public void Dispose()
-    {
     }
 
     private void BlurInto(Raylib_cs.Texture2D source, RenderTexture? destination, Material material, GpuProgram program, int windowWidth, int windowHeight)

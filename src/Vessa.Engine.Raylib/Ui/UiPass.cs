@@ -12,7 +12,7 @@ namespace Vessa.Engine.Raylib.Ui;
 /// Draws the world's canvases over the 3D image: images (colour, sprite, fills) as triangles and
 /// texts in the bundled font at their exact pixel size. Everything is in framebuffer pixels.
 /// </summary>
-internal sealed class UiPass : IDisposable
+internal sealed class UiPass
 {
     private readonly GpuTextureCache textures;
     private readonly FontCache fonts;
@@ -60,10 +60,6 @@ internal sealed class UiPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-    }
-
-    public void Dispose()
-    {
     }
 
     private static void Clip(Rect? clip)
