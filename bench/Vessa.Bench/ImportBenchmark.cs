@@ -90,9 +90,14 @@ public sealed class ImportBenchmark : IBenchmark
         var withRaylibDecoder = new List<double>();
         var raylib = new List<double>();
         string? ourError = null;
-        for (var run = 0; run < warmUp + runs; run++)
+        // Each file also warms up on its own for a second, so it is measured in its own steady state
+        // (the thread pool and the heap settle differently after a model of large textures).
+        var fileClock = Stopwatch.StartNew();
+        var measured = 0;
+        for (var run = 0; measured < runs; run++)
         {
-            var keep = run >= warmUp;
+            var keep = run >= warmUp && fileClock.Elapsed.TotalSeconds >= 1;
+            measured += keep ? 1 : 0;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
