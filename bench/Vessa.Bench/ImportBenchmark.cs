@@ -28,7 +28,7 @@ public sealed class ImportBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var runs = 15;
-        var warmUp = 20;
+        var warmUp = 3;
         var files = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -69,6 +69,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         try
         {
+            WarmUp(files.Select(Path.GetFullPath).ToList());
             foreach (var file in files)
             {
                 Console.WriteLine(Measure(Path.GetFullPath(file), warmUp, runs));
@@ -88,16 +89,10 @@ public sealed class ImportBenchmark : IBenchmark
         var ours = new List<double>();
         var withRaylibDecoder = new List<double>();
         var raylib = new List<double>();
-        double? oursCold = null, raylibCold = null;
         string? ourError = null;
-        // Warm-up lasts at least two seconds as well: the runtime recompiles hot code with full optimisation
-        // only after a short delay, and a quick model would otherwise be measured on first-tier code.
-        var warmUpClock = Stopwatch.StartNew();
-        var measured = 0;
-        for (var run = 0; measured < runs; run++)
+        for (var run = 0; run < warmUp + runs; run++)
         {
-            var keep = run >= warmUp && warmUpClock.Elapsed.TotalSeconds >= 2;
-            measured += keep ? 1 : 0;
+            var keep = run >= warmUp;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
@@ -107,7 +102,6 @@ public sealed class ImportBenchmark : IBenchmark
                     {
                         var ms = OurImport(path, ManagedImageDecoder.Instance);
                         var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
-                        oursCold ??= ms;
                         if (keep)
                         {
                             ours.Add(ms);
@@ -122,7 +116,6 @@ public sealed class ImportBenchmark : IBenchmark
                 else if (lacking is null)
                 {
                     var ms = RaylibImport(path);
-                    raylibCold ??= ms;
                     if (keep)
                     {
                         raylib.Add(ms);
@@ -132,12 +125,46 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (ourError is null)
         {
-            Console.WriteLine($"  {name}: ours with raylib's image decoder {Median(withRaylibDecoder):0.00} ms; first run ours {oursCold:0.00} ms, raylib {(raylibCold is null ? "-" : raylibCold.Value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))} ms");
+            Console.WriteLine($"  {name}: ours with raylib's image decoder {Median(withRaylibDecoder):0.00} ms");
         }
         var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
         var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
         var ratio = ourError is null && lacking is null ? $"{Median(ours) / Median(raylib):0.00}" : "n/a";
         return $"import: file={name} ours_ms={oursText} raylib_ms={raylibText} ratio={ratio}";
+    }
+
+    /// <summary>
+    /// Runs every file through both loaders for at least five seconds first. The runtime recompiles hot code
+    /// with full optimisation only once it has been quiet for a moment, so without this the first files
+    /// would be measured on first-tier code while raylib, native, needs no warming.
+    /// </summary>
+    private static void WarmUp(List<string> files)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var pass = 0; pass < 2 || clock.Elapsed.TotalSeconds < 5; pass++)
+        {
+            foreach (var file in files)
+            {
+                try
+                {
+                    var ms = OurImport(file, ManagedImageDecoder.Instance);
+                    if (pass == 0 && file == files[0])
+                    {
+                        var raylibMs = RaylibLacks(File.ReadAllBytes(file)) is null ? $"{RaylibImport(file):0.00}" : "-";
+                        Console.WriteLine($"  cold first import of {Path.GetFileName(file)} in this process: ours {ms:0.00} ms, raylib {raylibMs} ms");
+                    }
+                    OurImport(file, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
+                }
+                catch (ImportException)
+                {
+                    // Reported when the file is measured.
+                }
+                if (RaylibLacks(File.ReadAllBytes(file)) is null)
+                {
+                    RaylibImport(file);
+                }
+            }
+        }
     }
 
     private static double OurImport(string path, IImageDecoder decoder)
