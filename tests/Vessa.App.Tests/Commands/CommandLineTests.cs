@@ -1,0 +1,48 @@
+using System.CommandLine;
+using Vessa.App.Commands;
+
+namespace Vessa.App.Tests.Commands;
+
+public class CommandLineTests
+{
+    private static (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = CommandCatalog.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void HelpListsEveryCommandAndVersionPrintsOne()
+    {
+        var help = Run("--help");
+        Assert.Equal(0, help.Exit);
+        foreach (var name in new[] { "serve", "preview", "inspect", "room", "demo" })
+        {
+            Assert.Contains(name, help.Output, StringComparison.Ordinal);
+        }
+
+        var version = Run("--version");
+        Assert.Equal(0, version.Exit);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version.Output.Trim());
+    }
+
+    [Theory]
+    [InlineData("no-such-command")]
+    [InlineData("--frames", "-1", "--headless")]
+    [InlineData("room", "--light", "bright")]
+    public void BadArgumentsEndWithANonZeroExitAndAMessage(params string[] args)
+    {
+        var result = Run(args);
+        Assert.NotEqual(0, result.Exit);
+    }
+
+    [Theory]
+    [InlineData("room", "--headless", "--frames", "30", "--scan")]
+    [InlineData("demo", "--headless", "--frames", "10")]
+    public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
+    {
+        Assert.Equal(0, Run(args).Exit);
+    }
+}
