@@ -104,7 +104,7 @@ public sealed class UiDrawingTests
             }
         }
         var image = UiScene.Add<Image>(UiScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
-        image.Sprite = new Sprite(texture);
+        image.Sprite = Vessa.Engine.Rendering.Sprite.Create(texture);
 
         var shot = fixture.Render(world);
 

@@ -5,7 +5,6 @@ using Vessa.Engine.Input;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
 using Image = Vessa.Engine.UI.Image;
-using UiSprite = Vessa.Engine.UI.Sprite;
 
 namespace Vessa.App.Window;
 
@@ -139,7 +138,8 @@ public static class DemoScene
         subtitle.Color = new Color(0.38f, 0.40f, 0.45f);
 
         var ring = Add<Image>(canvas, "Progress ring", new Vector2(1f, 1f), new Vector2(-110, -430), new Vector2(110, 110));
-        ring.Sprite = new UiSprite(RingTexture(128), "ring");
+        ring.Sprite = Sprite.Create(RingTexture(128));
+        ring.Sprite.Name = "ring";
         ring.Type = ImageType.Filled;
         ring.Color = new Color(0.15f, 0.47f, 0.90f);
         ring.RaycastTarget = false;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vessa.Engine.Raylib.Rendering;
 using Vessa.Engine.UI;
+using Sprite = Vessa.Engine.Rendering.Sprite;
 using Image = Vessa.Engine.UI.Image;
 using RL = Raylib_cs.Raylib;
 
@@ -94,7 +95,7 @@ internal sealed class UiPass
         }
         if (sprite is not null)
         {
-            var region = sprite.Region;
+            var region = sprite.Rect;
             float tw = sprite.Texture.Width, th = sprite.Texture.Height;
             uvMin = new Vector2(region.X / tw, region.Y / th);
             uvSize = new Vector2(region.Width / tw, region.Height / th);
@@ -117,7 +118,7 @@ internal sealed class UiPass
 
     private static void FitAspect(Sprite sprite, float width, float height, ref Vector2 origin, ref Vector2 across, ref Vector2 up)
     {
-        float spriteAspect = sprite.Region.Width / Math.Max(1e-3f, sprite.Region.Height);
+        float spriteAspect = sprite.Rect.Width / Math.Max(1e-3f, sprite.Rect.Height);
         float rectAspect = width / Math.Max(1e-3f, height);
         if (rectAspect > spriteAspect)
         {

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vessa.Engine.Rendering;
 
-/// <summary>A rectangle of a texture drawn as a flat image, with a pivot and a scale of pixels per world unit.</summary>
+/// <summary>
+/// A rectangle of a texture, in pixels, with a pivot and a scale of pixels per world unit: drawn flat in
+/// the scene by sprite renderers and over UI rectangles by images (which use only the texture and rectangle).
+/// </summary>
 public sealed class Sprite
 {
     /// <summary>Creates a sprite; <paramref name="pivot"/> is normalized over the rectangle (0.5, 0.5 is the centre).</summary>
@@ -12,10 +15,11 @@ public sealed class Sprite
         Rect = rect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), $"A sprite needs positive pixels per unit, not {pixelsPerUnit}.");
+        Name = texture.Name;
     }
 
-    /// <summary>Gets or sets the sprite's name.</summary>
-    public string Name { get; set; } = string.Empty;
+    /// <summary>Gets or sets the sprite's name (the texture's name unless set).</summary>
+    public string Name { get; set; }
 
     /// <summary>Gets the texture the sprite is cut from.</summary>
     public Texture2D Texture { get; }

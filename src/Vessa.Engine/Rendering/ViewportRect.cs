@@ -1,6 +1,6 @@
 namespace Vessa.Engine.Rendering;
 
-/// <summary>A rectangle from its bottom-left corner and size; normalized (0..1) for a camera's viewport, pixels for its pixel rect.</summary>
+/// <summary>A rectangle from its bottom-left corner and size; normalized (0..1) for a camera's viewport, pixels for its pixel rect and for a sprite's part of its texture.</summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
 {
     /// <summary>Gets the whole target.</summary>

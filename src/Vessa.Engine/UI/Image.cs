@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Engine.UI;
 
