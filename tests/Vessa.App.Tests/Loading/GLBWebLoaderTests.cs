@@ -136,6 +136,25 @@ public sealed class GLBWebLoaderTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ASubscriberThatThrows_IsLoggedNotSwallowed(bool malformed)
+    {
+        using var catalogue = new TestCatalogue();
+        await using var h = LoaderHarness.Start(malformed ? catalogue.Root : Bundled);
+        void Throw() => throw new InvalidOperationException("subscriber broke");
+        h.Loader.OnGLBWebLoadCompletedEvent += _ => Throw();
+        h.Loader.OnGLBWebLoadErrorEvent += _ => Throw();
+
+        h.Loader.LoadAsset(null, malformed ? TestCatalogue.Id : Vase);
+        Assert.True(h.RunUntil(() => h.Finished));
+        h.RunFor(0.3);
+
+        Assert.Equal(malformed ? "error" : "completed", Assert.Single(h.Events).Kind);
+        Assert.Contains(h.World.Log.Texts(LogLevel.Error), t => t.Contains("subscriber broke", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("not a url")]
     [InlineData("file:///etc/passwd")]
     public async Task UnusableUrl_IsAnErrorNotARetry(string url)
