@@ -91,7 +91,10 @@ public sealed partial class GLBWebLoader : Behaviour
         var fileName = withoutQuery[(withoutQuery.LastIndexOf('/') + 1)..];
         Log.Info("Start GLTF scene import: '" + fileName + uri.Query + "'");
 
-        var importer = new SceneImporter(fileName + uri.Query, options)
+        // A name such as "model:v2.glb" would be read as a URL of its own ("model:"); "./" keeps it
+        // relative, so the request still goes to the given URL.
+        var relativeName = fileName.Contains(':', StringComparison.Ordinal) ? "./" + fileName : fileName;
+        var importer = new SceneImporter(relativeName + uri.Query, options)
         {
             SceneParent = Transform,
             Collider = ColliderType.Box,

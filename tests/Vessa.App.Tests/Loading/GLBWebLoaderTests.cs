@@ -135,6 +135,21 @@ public sealed class GLBWebLoaderTests
         Assert.NotEmpty(h.World.Log.Texts(LogLevel.Error));
     }
 
+    [Fact]
+    public async Task AColonInTheFileName_StillRequestsTheGivenUrl()
+    {
+        await using var h = LoaderHarness.Start(Bundled);
+        var url = new Uri(h.Server.BaseAddress, "permalinks/model:v2.glb?x=1").AbsoluteUri;
+
+        h.Loader.LoadAsset(url, Vase);
+        Assert.True(h.RunUntil(() => h.Finished));
+
+        // The server knows no such file; what matters is that the request went to it, and the retry.
+        Assert.Equal("/permalinks/model:v2.glb?x=1", h.Faults.Requests[0].Target);
+        Assert.Contains("Start GLTF scene import: 'model:v2.glb?x=1'", h.World.Log.Texts(LogLevel.Info));
+        Assert.Equal("completed", Assert.Single(h.Events).Kind);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
