@@ -88,11 +88,17 @@ public sealed class ImportBenchmark : IBenchmark
         var lacking = RaylibLacks(File.ReadAllBytes(path));
         var ours = new List<double>();
         var withRaylibDecoder = new List<double>();
+        var beforeUpload = new List<double>();
         var raylib = new List<double>();
         string? ourError = null;
-        for (var run = 0; run < warmUp + runs; run++)
+        // Each file also warms up on its own for a second, so it is measured in its own steady state
+        // (the thread pool and the heap settle differently after a model of large textures).
+        var fileClock = Stopwatch.StartNew();
+        var measured = 0;
+        for (var run = 0; measured < runs; run++)
         {
-            var keep = run >= warmUp;
+            var keep = run >= warmUp && fileClock.Elapsed.TotalSeconds >= 1;
+            measured += keep ? 1 : 0;
             // Alternate which loader goes first, so neither always finds the caches warmed by the other.
             for (var turn = 0; turn < 2; turn++)
             {
@@ -100,12 +106,13 @@ public sealed class ImportBenchmark : IBenchmark
                 {
                     try
                     {
-                        var ms = OurImport(path, ManagedImageDecoder.Instance);
+                        var ms = OurImport(path, ManagedImageDecoder.Instance, out var importMs);
                         var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
                         if (keep)
                         {
                             ours.Add(ms);
                             withRaylibDecoder.Add(nativeMs);
+                            beforeUpload.Add(importMs);
                         }
                     }
                     catch (ImportException e)
@@ -125,7 +132,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (ourError is null)
         {
-            Console.WriteLine($"  {name}: ours with raylib's image decoder {Median(withRaylibDecoder):0.00} ms");
+            Console.WriteLine($"  {name}: ours before the GPU upload {Median(beforeUpload):0.00} ms; with raylib's image decoder {Median(withRaylibDecoder):0.00} ms");
         }
         var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
         var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
@@ -167,7 +174,9 @@ public sealed class ImportBenchmark : IBenchmark
         }
     }
 
-    private static double OurImport(string path, IImageDecoder decoder)
+    private static double OurImport(string path, IImageDecoder decoder) => OurImport(path, decoder, out _);
+
+    private static double OurImport(string path, IImageDecoder decoder, out double beforeUpload)
     {
         var world = new World();
         var loader = new SceneObject(world, "Loader");
@@ -194,6 +203,7 @@ public sealed class ImportBenchmark : IBenchmark
             Thread.Yield();
         }
         task.GetAwaiter().GetResult();
+        beforeUpload = clock.Elapsed.TotalMilliseconds;
         foreach (var texture in DistinctTextures(importer.CreatedObject!))
         {
             uploaded.Add(GpuUpload.Texture(texture));

@@ -19,6 +19,7 @@ public class MalformedInputTests
         { "huge declared chunk length", () => Patch(TestModels.Duck(), 12, 0xFFFFFFF0), "declares 4294967280 bytes" },
         { "broken JSON", () => GlbFixture.Pack(Encoding.UTF8.GetBytes("{\"asset\": {\"version\": \"2.0\"},"), null), "not valid JSON" },
         { "JSON nested without end", () => GlbFixture.Pack(Encoding.UTF8.GetBytes(new string('[', 100_000)), null), "not valid JSON" },
+        { "JSON text that is not UTF-8", NotUtf8, "The model could not be read" },
         { "no asset", () => GlbFixture.Pack(JsonNode.Parse("{\"meshes\":[]}")!, null), "\"asset\"" },
         { "index beyond vertex count", () => Triangle(indices: [0, 1, 7]), "index 7 at position 2, beyond its 3 vertices" },
         { "Draco-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
@@ -66,6 +67,15 @@ public class MalformedInputTests
     }
 
     private static byte[] Duck(Action<JsonObject, byte[]> change) => GlbFixture.MutateDuck(change);
+
+    private static byte[] NotUtf8()
+    {
+        var (json, bin) = GlbFixture.Unpack(TestModels.Duck());
+        var text = Encoding.UTF8.GetBytes(json.ToJsonString());
+        var at = text.AsSpan().IndexOf("\"SCALAR\""u8);
+        text[at + 3] = 0xFF;
+        return GlbFixture.Pack(text, bin);
+    }
 
     private static byte[] Triangle(ushort[] indices)
     {

@@ -41,6 +41,15 @@ public class WebDataLoaderTests
     }
 
     [Fact]
+    public async Task A_body_larger_than_accepted_is_refused_as_an_import_error_before_it_is_read()
+    {
+        using var announced = new RawHttpServer(RawHttpServer.Respond(200, new byte[10], contentLength: 1L << 40));
+        var loader = new WebDataLoader(announced.BaseAddress) { MaxDownloadBytes = 1000 };
+        var error = await Assert.ThrowsAsync<ImportException>(() => loader.LoadStreamAsync("big.glb"));
+        Assert.Contains("more than the 1000 accepted", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Only_web_addresses_are_accepted()
     {
         Assert.Throws<ArgumentException>(() => new WebDataLoader("file:///etc/passwd"));

@@ -29,10 +29,10 @@ public static class GlbDecoder
     {
         settings ??= new GlbDecodeSettings();
         var container = GlbContainer.Parse(file);
-        var structure = StructureCheck.Run(container);
-        var images = TextureDecoding.Start(structure, settings);
         try
         {
+            var structure = StructureCheck.Run(container);
+            var images = TextureDecoding.Start(structure, settings);
             var model = Parse(file[..container.Length], structure.Undeclared);
             return Build(model, settings, structure, images, container.Length);
         }
