@@ -70,19 +70,25 @@ public sealed class ManagedImageDecoder : IImageDecoder
                 return;
             }
             pipelined = true;
-            inflater = Task.Run(() =>
-            {
-                try
+            // A thread of its own: the caller blocks on these rows, and with many images decoding at once
+            // an inflater queued behind the blocked callers on the thread pool would starve.
+            inflater = Task.Factory.StartNew(
+                () =>
                 {
-                    Inflate(compressed, raw, rowLength, height);
-                }
-                catch (Exception e)
-                {
-                    failure = e;
-                    Volatile.Write(ref available, height);
-                    ready.Release();
-                }
-            });
+                    try
+                    {
+                        Inflate(compressed, raw, rowLength, height);
+                    }
+                    catch (Exception e)
+                    {
+                        failure = e;
+                        Volatile.Write(ref available, height);
+                        ready.Release();
+                    }
+                },
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
         }
 
         /// <summary>Waits for the inflater to stop, so the row buffer may be handed back.</summary>

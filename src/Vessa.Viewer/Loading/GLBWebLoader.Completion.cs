@@ -32,7 +32,7 @@ public sealed partial class GLBWebLoader
             {
                 return;
             }
-            _ = OnLoadCompleted();
+            _ = Observe(OnLoadCompleted());
         }
 
         ApplyShaderOverride();

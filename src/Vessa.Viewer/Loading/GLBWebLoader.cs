@@ -91,7 +91,10 @@ public sealed partial class GLBWebLoader : Behaviour
         var fileName = withoutQuery[(withoutQuery.LastIndexOf('/') + 1)..];
         Log.Info("Start GLTF scene import: '" + fileName + uri.Query + "'");
 
-        var importer = new SceneImporter(fileName + uri.Query, options)
+        // A name such as "model:v2.glb" would be read as a URL of its own ("model:"); "./" keeps it
+        // relative, so the request still goes to the given URL.
+        var relativeName = fileName.Contains(':', StringComparison.Ordinal) ? "./" + fileName : fileName;
+        var importer = new SceneImporter(relativeName + uri.Query, options)
         {
             SceneParent = Transform,
             Collider = ColliderType.Box,
@@ -102,7 +105,7 @@ public sealed partial class GLBWebLoader : Behaviour
         await importer.LoadSceneAsync(-1, true, null, progress, CancellationToken.None);
 
         assetSize = dataLoader.LoadedStream?.Length ?? 0;
-        _ = OnLoadCompleted();
+        _ = Observe(OnLoadCompleted());
     }
 
     private void Attempt(string? assetUrl, string? prodId)
@@ -112,7 +115,7 @@ public sealed partial class GLBWebLoader : Behaviour
         SynchronizationContext.SetSynchronizationContext(World.MainThread);
         try
         {
-            _ = AttemptAsync(assetUrl, prodId);
+            _ = Observe(AttemptAsync(assetUrl, prodId));
         }
         finally
         {
@@ -150,6 +153,20 @@ public sealed partial class GLBWebLoader : Behaviour
         {
             // Not a download failure: retrying would fail the same way, so the user and the host hear now.
             OnLoadError(ex);
+        }
+    }
+
+    // Nobody awaits the load's tasks, so a failure inside one (a throwing subscriber, say) would
+    // otherwise vanish with the task instead of reaching the error log.
+    private static async Task Observe(Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception ex)
+        {
+            Log.Error("GLBWebLoader: " + ex.GetType().FullName + ": " + ex.Message);
         }
     }
 

@@ -135,6 +135,40 @@ public sealed class GLBWebLoaderTests
         Assert.NotEmpty(h.World.Log.Texts(LogLevel.Error));
     }
 
+    [Fact]
+    public async Task AColonInTheFileName_StillRequestsTheGivenUrl()
+    {
+        await using var h = LoaderHarness.Start(Bundled);
+        var url = new Uri(h.Server.BaseAddress, "permalinks/model:v2.glb?x=1").AbsoluteUri;
+
+        h.Loader.LoadAsset(url, Vase);
+        Assert.True(h.RunUntil(() => h.Finished));
+
+        // The server knows no such file; what matters is that the request went to it, and the retry.
+        Assert.Equal("/permalinks/model:v2.glb?x=1", h.Faults.Requests[0].Target);
+        Assert.Contains("Start GLTF scene import: 'model:v2.glb?x=1'", h.World.Log.Texts(LogLevel.Info));
+        Assert.Equal("completed", Assert.Single(h.Events).Kind);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ASubscriberThatThrows_IsLoggedNotSwallowed(bool malformed)
+    {
+        using var catalogue = new TestCatalogue();
+        await using var h = LoaderHarness.Start(malformed ? catalogue.Root : Bundled);
+        void Throw() => throw new InvalidOperationException("subscriber broke");
+        h.Loader.OnGLBWebLoadCompletedEvent += _ => Throw();
+        h.Loader.OnGLBWebLoadErrorEvent += _ => Throw();
+
+        h.Loader.LoadAsset(null, malformed ? TestCatalogue.Id : Vase);
+        Assert.True(h.RunUntil(() => h.Finished));
+        h.RunFor(0.3);
+
+        Assert.Equal(malformed ? "error" : "completed", Assert.Single(h.Events).Kind);
+        Assert.Contains(h.World.Log.Texts(LogLevel.Error), t => t.Contains("subscriber broke", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("not a url")]
     [InlineData("file:///etc/passwd")]
