@@ -11,11 +11,12 @@ internal readonly struct GlbContainer
     private const int HeaderLength = 12;
     private const int ChunkHeaderLength = 8;
 
-    private GlbContainer(ReadOnlyMemory<byte> json, ReadOnlyMemory<byte>? bin, int length)
+    private GlbContainer(ReadOnlyMemory<byte> json, ReadOnlyMemory<byte>? bin, int length, bool isPlain)
     {
         Json = json;
         Bin = bin;
         Length = length;
+        IsPlain = isPlain;
     }
 
     /// <summary>Gets the JSON chunk.</summary>
@@ -26,6 +27,12 @@ internal readonly struct GlbContainer
 
     /// <summary>Gets the length in bytes that the header declares (trailing bytes beyond it are ignored).</summary>
     public int Length { get; }
+
+    /// <summary>
+    /// Gets a value indicating whether every chunk is non-empty, padded to four bytes and of a type of its
+    /// own: the layout the glTF reader's own container parser accepts, so its chunks may be handed over directly.
+    /// </summary>
+    public bool IsPlain { get; }
 
     /// <summary>Splits <paramref name="file"/> into its chunks, or throws <see cref="ImportException"/>.</summary>
     public static GlbContainer Parse(ReadOnlyMemory<byte> file)
@@ -64,6 +71,8 @@ internal readonly struct GlbContainer
         ReadOnlyMemory<byte>? json = null;
         ReadOnlyMemory<byte>? bin = null;
         var offset = HeaderLength;
+        var isPlain = true;
+        var types = new HashSet<uint>();
         for (var index = 0; offset < length; index++)
         {
             if (length - offset < ChunkHeaderLength)
@@ -77,6 +86,7 @@ internal readonly struct GlbContainer
             {
                 throw new ImportException($"Chunk {index} of the GLB declares {chunkLength} bytes but only {length - start} remain in the file.");
             }
+            isPlain &= chunkLength > 0 && chunkLength % 4 == 0 && types.Add(chunkType);
             var content = file.Slice(start, (int)chunkLength);
             if (index == 0)
             {
@@ -101,6 +111,6 @@ internal readonly struct GlbContainer
         {
             throw new ImportException("The GLB's JSON chunk is empty.");
         }
-        return new GlbContainer(json.Value, bin, length);
+        return new GlbContainer(json.Value, bin, length, isPlain);
     }
 }

@@ -24,6 +24,11 @@ public static class GlbDecoder
 
     private static readonly ReadSettings ReaderSettings = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
+    /// <summary>The name buffer 0 is given so the reader asks for the binary chunk by name.</summary>
+    private const string BinaryChunkName = "glb-binary-chunk.bin";
+
+    private static readonly byte[] BinaryChunkUri = System.Text.Encoding.UTF8.GetBytes($"\"uri\":\"{BinaryChunkName}\",");
+
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
     public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null)
     {
@@ -33,13 +38,36 @@ public static class GlbDecoder
         {
             var structure = StructureCheck.Run(container);
             var images = TextureDecoding.Start(structure, settings);
-            var model = Parse(file[..container.Length], structure.Undeclared);
+            var model = structure.ReaderExtensionCheckPasses && structure.BinaryBufferAt >= 0
+                ? ParseChunks(container, structure.BinaryBufferAt)
+                : Parse(file[..container.Length], structure.Undeclared);
             return Build(model, settings, structure, images, container.Length);
         }
         catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
         {
             throw new ImportException($"The model could not be read: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Reads the model from its two chunks, the reader's extension check skipped (the structure check has
+    /// shown it passes). The reader runs that check on every GLB it opens; only a JSON document whose
+    /// buffers all name a URI can skip it, so buffer 0 is given one that resolves to the binary chunk.
+    /// </summary>
+    private static ModelRoot ParseChunks(GlbContainer container, int bufferAt)
+    {
+        var json = container.Json.Span;
+        var patched = new byte[json.Length + BinaryChunkUri.Length];
+        json[..(bufferAt + 1)].CopyTo(patched);
+        BinaryChunkUri.CopyTo(patched.AsSpan(bufferAt + 1));
+        json[(bufferAt + 1)..].CopyTo(patched.AsSpan(bufferAt + 1 + BinaryChunkUri.Length));
+        var bin = container.Bin!.Value;
+        var chunk = MemoryMarshal.TryGetArray(bin, out var segment) ? segment : new ArraySegment<byte>(bin.ToArray());
+        var resources = new Dictionary<string, ArraySegment<byte>>(StringComparer.Ordinal) { [BinaryChunkName] = chunk };
+        using var stream = new MemoryStream(patched, writable: false);
+        return ReadContext.CreateFromDictionary(resources, checkExtensions: false)
+            .WithSettingsFrom(ReaderSettings)
+            .ReadTextSchema2(stream);
     }
 
     private static ModelRoot Parse(ReadOnlyMemory<byte> file, List<string> undeclared)

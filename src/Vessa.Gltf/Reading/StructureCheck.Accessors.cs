@@ -4,9 +4,11 @@ namespace Vessa.Gltf.Reading;
 
 internal static partial class StructureCheck
 {
-    private static List<(long Count, bool HasData)> CheckAccessors(JsonElement root, List<View> views)
+    private const long FloatComponents = 5126;
+
+    private static List<AccessorShape> CheckAccessors(JsonElement root, List<View> views)
     {
-        var counts = new List<(long Count, bool HasData)>();
+        var counts = new List<AccessorShape>();
         var accessors = JsonFields.Array(root, "accessors");
         for (var i = 0; i < accessors.Count; i++)
         {
@@ -17,7 +19,8 @@ internal static partial class StructureCheck
             {
                 throw new ImportException($"{where} has a count of {count}; at least 1 is required.");
             }
-            var componentSize = (JsonFields.Integer(accessor, "componentType", where) ?? 0) switch
+            var componentType = JsonFields.Integer(accessor, "componentType", where) ?? 0;
+            var componentSize = componentType switch
             {
                 5120 or 5121 => 1,
                 5122 or 5123 => 2,
@@ -59,13 +62,14 @@ internal static partial class StructureCheck
                 // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
                 throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
             }
-            counts.Add((count, view is not null));
+            counts.Add(new AccessorShape(count, view is not null, componentType));
         }
         return counts;
     }
 
-    private static Dictionary<int, ReadOnlyMemory<byte>> CheckImagesAndTextures(JsonElement root, List<View> views, GlbContainer glb)
+    private static Dictionary<int, ReadOnlyMemory<byte>> CheckImagesAndTextures(JsonElement root, List<View> views, GlbContainer glb, out bool texturesHaveExtensions)
     {
+        texturesHaveExtensions = false;
         var images = JsonFields.Array(root, "images");
         var binIsBufferZero = JsonFields.Array(root, "buffers") is { Count: > 0 } buffers && JsonFields.Text(buffers[0], "uri") is null;
         var samplerCount = JsonFields.Array(root, "samplers").Count;
@@ -93,6 +97,7 @@ internal static partial class StructureCheck
         {
             var source = JsonFields.Index(texture, "source", images.Count, $"Texture {i}", "image");
             JsonFields.Index(texture, "sampler", samplerCount, $"Texture {i}", "sampler");
+            texturesHaveExtensions |= texture.ValueKind == JsonValueKind.Object && texture.TryGetProperty("extensions", out _);
             if (source is { } s && located.TryGetValue(s, out var bytes))
             {
                 shown[s] = bytes;
@@ -128,8 +133,10 @@ internal static partial class StructureCheck
         }
     }
 
-    private static void CheckMeshes(JsonElement root, List<(long Count, bool HasData)> accessors)
+    /// <summary>Checks the meshes; returns whether an attribute is stored in a form the reader counts as quantized.</summary>
+    private static bool CheckMeshes(JsonElement root, List<AccessorShape> accessors)
     {
+        var quantized = false;
         var materialCount = JsonFields.Array(root, "materials").Count;
         var meshes = JsonFields.Array(root, "meshes");
         for (var m = 0; m < meshes.Count; m++)
@@ -152,7 +159,9 @@ internal static partial class StructureCheck
                     {
                         throw new ImportException($"{where} has {accessors[position].Count} positions but {accessors[accessor].Count} values of {attribute.Name}.");
                     }
+                    quantized |= IsQuantized(attribute.Name, accessors[accessor].ComponentType);
                 }
+                quantized |= TargetsMayBeQuantized(primitive, accessors);
                 // Compressed data with no plain copy beside it would otherwise read as a heap of zeros.
                 if (!accessors[position].HasData && primitive.TryGetProperty("extensions", out var extensions)
                     && extensions.ValueKind == JsonValueKind.Object
@@ -169,5 +178,44 @@ internal static partial class StructureCheck
                 }
             }
         }
+        return quantized;
     }
+
+    /// <summary>The reader's rule for attributes that need KHR_mesh_quantization.</summary>
+    private static bool IsQuantized(string attribute, long componentType) =>
+        componentType != FloatComponents
+        && (attribute is "POSITION" or "NORMAL" or "TANGENT"
+            || (componentType is not (5121 or 5123) && attribute.StartsWith("TEXCOORD_", StringComparison.OrdinalIgnoreCase)));
+
+    /// <summary>Whether a morph target's attribute is quantized, or cannot be told (then it is taken as quantized).</summary>
+    private static bool TargetsMayBeQuantized(JsonElement primitive, List<AccessorShape> accessors)
+    {
+        if (!primitive.TryGetProperty("targets", out var targets))
+        {
+            return false;
+        }
+        if (targets.ValueKind != JsonValueKind.Array)
+        {
+            return true;
+        }
+        foreach (var target in targets.EnumerateArray())
+        {
+            if (target.ValueKind != JsonValueKind.Object)
+            {
+                return true;
+            }
+            foreach (var attribute in target.EnumerateObject())
+            {
+                if (attribute.Value.ValueKind != JsonValueKind.Number || !attribute.Value.TryGetInt32(out var index)
+                    || index < 0 || index >= accessors.Count || IsQuantized(attribute.Name, accessors[index].ComponentType))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>What the mesh checks need to know of one accessor.</summary>
+    private readonly record struct AccessorShape(long Count, bool HasData, long ComponentType);
 }

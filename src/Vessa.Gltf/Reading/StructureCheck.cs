@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Vessa.Gltf.Reading;
@@ -55,15 +56,40 @@ internal static partial class StructureCheck
             var bufferLengths = CheckBuffers(root, glb);
             var viewLengths = CheckBufferViews(root, bufferLengths);
             var accessorCounts = CheckAccessors(root, viewLengths);
-            var images = CheckImagesAndTextures(root, viewLengths, glb);
+            var images = CheckImagesAndTextures(root, viewLengths, glb, out var texturesHaveExtensions);
             CheckMaterials(root);
-            CheckMeshes(root, accessorCounts);
+            var quantized = CheckMeshes(root, accessorCounts);
             CheckNodesAndScenes(root);
             var found = new HashSet<string>(StringComparer.Ordinal);
             CollectExtensions(root, found);
             found.ExceptWith(used);
-            return new StructureInfo { Used = used, Required = required, Undeclared = [.. found.Order(StringComparer.Ordinal)], TextureImages = images };
+            return new StructureInfo
+            {
+                Used = used,
+                Required = required,
+                Undeclared = [.. found.Order(StringComparer.Ordinal)],
+                TextureImages = images,
+                // Past the checks above, the reader's extension check can only fail on extensions it counts
+                // as required by their content: quantized attributes and texture formats without a fallback.
+                ReaderExtensionCheckPasses = !quantized && !texturesHaveExtensions && found.Count == 0,
+                BinaryBufferAt = glb.IsPlain && glb.Bin is not null ? BinaryBufferStart(root, glb) : -1,
+            };
         }
+    }
+
+    /// <summary>Gets where buffer 0's object starts in the JSON chunk when it names no URI (the binary chunk's buffer), or -1.</summary>
+    private static int BinaryBufferStart(JsonElement root, GlbContainer glb)
+    {
+        if (!root.TryGetProperty("buffers", out var buffers) || buffers.ValueKind != JsonValueKind.Array || buffers.GetArrayLength() == 0)
+        {
+            return -1;
+        }
+        var buffer = buffers[0];
+        if (buffer.ValueKind != JsonValueKind.Object || buffer.TryGetProperty("uri", out _))
+        {
+            return -1;
+        }
+        return glb.Json.Span.Overlaps(JsonMarshal.GetRawUtf8Value(buffer), out var offset) ? offset : -1;
     }
 
     /// <summary>One checked buffer view.</summary>

@@ -17,4 +17,13 @@ internal sealed class StructureInfo
     /// index, so decoding can start before the reader has parsed the rest.
     /// </summary>
     public required Dictionary<int, ReadOnlyMemory<byte>> TextureImages { get; init; }
+
+    /// <summary>
+    /// Gets a value indicating whether the glTF reader's own extension check is known to pass on this file,
+    /// so the reader may skip it (it is a good part of the reader's time on a small model).
+    /// </summary>
+    public bool ReaderExtensionCheckPasses { get; init; }
+
+    /// <summary>Gets where the object of buffer 0, the binary chunk's buffer, starts in the JSON chunk; -1 when unknown.</summary>
+    public int BinaryBufferAt { get; init; } = -1;
 }
