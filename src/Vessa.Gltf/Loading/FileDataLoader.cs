@@ -16,6 +16,20 @@ public sealed class FileDataLoader : IDataLoader
     public Stream? LoadedStream { get; private set; }
 
     /// <inheritdoc />
+    public long? LocalFileLength(string relativeFilePath)
+    {
+        try
+        {
+            var file = new FileInfo(Path.Combine(Directory, relativeFilePath));
+            return file.Exists ? file.Length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <inheritdoc />
     public Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default)
     {
         cancellationToken.ThrowIfCancellationRequested();

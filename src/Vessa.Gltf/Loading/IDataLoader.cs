@@ -8,4 +8,10 @@ public interface IDataLoader
 
     /// <summary>Fetches <paramref name="relativeFilePath"/> whole into a seekable stream, also kept as <see cref="LoadedStream"/>.</summary>
     Task<Stream> LoadStreamAsync(string relativeFilePath, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Gets the length in bytes of <paramref name="relativeFilePath"/> when it is a local file that
+    /// <see cref="LoadStreamAsync"/> reads before returning, or null (a download, or a length not known beforehand).
+    /// </summary>
+    long? LocalFileLength(string relativeFilePath) => null;
 }

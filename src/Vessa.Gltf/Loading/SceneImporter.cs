@@ -13,6 +13,9 @@ namespace Vessa.Gltf.Loading;
 /// </summary>
 public sealed class SceneImporter
 {
+    /// <summary>Size up to which a local model is decoded on the calling thread even when <see cref="IsMultithreaded"/> is set.</summary>
+    private const long SmallLocalModelBytes = 128 * 1024;
+
     private readonly ImportOptions options;
 
     /// <summary>Creates an importer of <paramref name="fileName"/> (resolved by the options' data loader).</summary>
@@ -39,7 +42,10 @@ public sealed class SceneImporter
     /// </summary>
     public int MaximumLod { get; set; } = 300;
 
-    /// <summary>Gets or sets a value indicating whether parsing and decoding run on worker threads.</summary>
+    /// <summary>
+    /// Gets or sets a value indicating whether parsing and decoding run on worker threads (a small local file
+    /// is decoded on the calling thread all the same: a worker would only add its hand-offs).
+    /// </summary>
     public bool IsMultithreaded { get; set; } = true;
 
     /// <summary>Gets or sets the shader every created material uses instead of the one chosen from the model; null for none.</summary>
@@ -81,14 +87,17 @@ public sealed class SceneImporter
             var loader = options.DataLoader
                 ?? throw new InvalidOperationException("The import options have no data loader: set ImportOptions.DataLoader.");
             var world = runner.World;
+            // A small local file decodes in a fraction of a millisecond, less than handing it to a worker
+            // and back would cost, so it is read and decoded right here.
+            var onWorker = IsMultithreaded && !(loader.LocalFileLength(FileName) is <= SmallLocalModelBytes);
             var settings = new GlbDecodeSettings
             {
                 ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
-                Multithreaded = IsMultithreaded,
+                Multithreaded = onWorker,
             };
 
             // Fetching, parsing and decoding run together on a worker, so the main thread never waits on them.
-            var assets = IsMultithreaded
+            var assets = onWorker
                 ? await Task.Run(() => FetchAndPrepare(loader, settings, progress, cancellationToken), cancellationToken)
                 : await FetchAndPrepare(loader, settings, progress, cancellationToken);
             progress?.Report(0.5f);
