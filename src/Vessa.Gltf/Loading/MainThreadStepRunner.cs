@@ -8,7 +8,6 @@ namespace Vessa.Gltf.Loading;
 /// <summary>
 /// Runs an import's main-thread work in small steps, as many per frame as fit in
 /// <see cref="FrameBudgetMilliseconds"/> (always at least one), so a large model never stalls a frame.
-/// Jobs handed over on the main thread start at once.
 /// Add it to a scene object and hand it to the import through <see cref="ImportOptions"/>.
 /// </summary>
 public sealed class MainThreadStepRunner : Behaviour
@@ -16,11 +15,6 @@ public sealed class MainThreadStepRunner : Behaviour
     private readonly ConcurrentQueue<Job> incoming = new();
     private readonly List<Job> jobs = new();
     private readonly Stopwatch clock = new();
-    private int mainThread = -1;
-    private long budgetFrame = -1;
-    private double spentMilliseconds;
-    private bool steppedThisFrame;
-    private bool running;
 
     /// <summary>Gets or sets the time per frame, in milliseconds, after which no further step starts.</summary>
     public float FrameBudgetMilliseconds { get; set; } = 4f;
@@ -35,73 +29,29 @@ public sealed class MainThreadStepRunner : Behaviour
     public Task Run(IEnumerable steps, CancellationToken cancellationToken = default)
     {
         var job = new Job(steps.GetEnumerator(), cancellationToken);
-        // On the main thread with nothing queued, the steps start at once within this frame's budget: a small
-        // model is then complete before Run returns, instead of a frame (and a thread hand-off) later.
-        if (Environment.CurrentManagedThreadId == mainThread && !running && jobs.Count == 0 && incoming.IsEmpty && IsActiveAndEnabled)
-        {
-            jobs.Add(job);
-            RunSteps();
-        }
-        else
-        {
-            incoming.Enqueue(job);
-        }
+        incoming.Enqueue(job);
         return job.Completion.Task;
     }
 
     /// <inheritdoc />
-    protected override void Awake() => mainThread = Environment.CurrentManagedThreadId;
-
-    /// <inheritdoc />
     protected override void Update()
     {
-        mainThread = Environment.CurrentManagedThreadId;
         while (incoming.TryDequeue(out var job))
         {
             jobs.Add(job);
         }
-        RunSteps();
-    }
-
-    /// <summary>
-    /// Advances the jobs until this frame's budget is spent. Steps taken at once by <see cref="Run"/> and in
-    /// <see cref="Update"/> share one budget per frame, and only the first call of a frame always takes a step.
-    /// </summary>
-    private void RunSteps()
-    {
-        var frame = World.Clock.FrameCount;
-        if (frame != budgetFrame)
-        {
-            budgetFrame = frame;
-            spentMilliseconds = 0;
-            steppedThisFrame = false;
-        }
-        if (jobs.Count == 0 || (steppedThisFrame && spentMilliseconds >= FrameBudgetMilliseconds))
-        {
-            return;
-        }
-        running = true;
         clock.Restart();
-        try
+        while (jobs.Count > 0)
         {
-            while (jobs.Count > 0)
+            var job = jobs[0];
+            if (!Advance(job))
             {
-                var job = jobs[0];
-                if (!Advance(job))
-                {
-                    jobs.RemoveAt(0);
-                }
-                steppedThisFrame = true;
-                if (spentMilliseconds + clock.Elapsed.TotalMilliseconds >= FrameBudgetMilliseconds)
-                {
-                    break;
-                }
+                jobs.RemoveAt(0);
             }
-        }
-        finally
-        {
-            spentMilliseconds += clock.Elapsed.TotalMilliseconds;
-            running = false;
+            if (clock.Elapsed.TotalMilliseconds >= FrameBudgetMilliseconds)
+            {
+                break;
+            }
         }
     }
 
