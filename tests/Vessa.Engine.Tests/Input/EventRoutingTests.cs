@@ -175,6 +175,28 @@ public class EventRoutingTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, -200f, -400f, "backdrop")]
+    [InlineData(0f, 1f, 1f, -200f, -400f, "backdrop")]
+    [InlineData(1f, 1f, 0f, 300f, 600f, "popup")]
+    [InlineData(0.5f, 0.5f, 1f, 200f, 400f, "popup")]
+    public void AnElementScaledToNothingCatchesNoPointerAndAFlatOneStillDoes(float x, float y, float z, float pressX, float pressY, string caught)
+    {
+        // A panel that pops in from zero scale has no area until it grows, wherever the finger lands;
+        // a zero depth scale leaves its area as it is.
+        var ui = new UIFixture();
+        var backdrop = ui.AddImage("backdrop", Vector2.Zero, new Vector2(1080, 1920));
+        ui.Record(backdrop.SceneObject);
+        var popup = ui.AddImage("popup", Vector2.Zero, new Vector2(1080, 1920));
+        popup.Transform.LocalScale = new Vector3(x, y, z);
+        ui.Record(popup.SceneObject);
+
+        ui.Input.PressFinger(0, ui.Screen(new Vector2(pressX, pressY)));
+        ui.Step();
+
+        Assert.Equal(caught + ":down", Assert.Single(ui.Received));
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]
     [InlineData(false, true, 0)]
     [InlineData(true, false, 0)]
