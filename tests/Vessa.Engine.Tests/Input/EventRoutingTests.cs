@@ -196,6 +196,26 @@ public class EventRoutingTests
         Assert.Equal(caught + ":down", Assert.Single(ui.Received));
     }
 
+    [Fact]
+    public void AFingerLiftedAndPressedAgainBetweenTwoFramesIsOnePressAfterTheOther()
+    {
+        var ui = new UIFixture();
+        var target = ui.AddImage("target", Vector2.Zero, new Vector2(400, 400));
+        ui.Record(target.SceneObject);
+        var at = ui.Screen(Vector2.Zero);
+
+        ui.Input.PressFinger(0, at);
+        ui.Step();
+        ui.Input.ReleaseFinger(0);
+        ui.Input.PressFinger(0, at);
+        ui.Step();
+        ui.Step();
+        ui.Input.ReleaseFinger(0);
+        ui.Step();
+
+        Assert.Equal(new[] { "target:down", "target:up", "target:click", "target:down", "target:up", "target:click" }, ui.Received);
+    }
+
     [Theory]
     [InlineData(true, true, 1)]
     [InlineData(false, true, 0)]
