@@ -196,22 +196,40 @@ public class EventRoutingTests
         Assert.Equal(caught + ":down", Assert.Single(ui.Received));
     }
 
-    [Fact]
-    public void AFingerLiftedAndPressedAgainBetweenTwoFramesIsOnePressAfterTheOther()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFingerLiftedAndPressedAgainBetweenTwoFramesIsOnePressAfterTheOther(bool scriptedInOneFrame)
     {
         var ui = new UIFixture();
         var target = ui.AddImage("target", Vector2.Zero, new Vector2(400, 400));
         ui.Record(target.SceneObject);
         var at = ui.Screen(Vector2.Zero);
 
-        ui.Input.PressFinger(0, at);
-        ui.Step();
-        ui.Input.ReleaseFinger(0);
-        ui.Input.PressFinger(0, at);
-        ui.Step();
-        ui.Step();
-        ui.Input.ReleaseFinger(0);
-        ui.Step();
+        if (scriptedInOneFrame)
+        {
+            // A touch list may end a finger and begin it again in the same frame.
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Began));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Ended), new Touch(0, at, TouchPhase.Began));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Stationary));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Ended));
+            ui.Step();
+        }
+        else
+        {
+            ui.Input.PressFinger(0, at);
+            ui.Step();
+            ui.Input.ReleaseFinger(0);
+            ui.Input.PressFinger(0, at);
+            ui.Step();
+            ui.Step();
+            ui.Input.ReleaseFinger(0);
+            ui.Step();
+            ui.Step();
+        }
 
         Assert.Equal(new[] { "target:down", "target:up", "target:click", "target:down", "target:up", "target:click" }, ui.Received);
     }
