@@ -88,4 +88,16 @@ public class ManagedImageDecoderTests
 
         Assert.Throws<InvalidDataException>(() => ManagedImageDecoder.Instance.Decode(png));
     }
+
+    [Fact]
+    public void A_header_claiming_far_more_pixels_than_the_data_holds_is_refused_without_allocating_them()
+    {
+        var png = PngFixture.Encode(8, 8, 6, new byte[8 * 8 * 4]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 8000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 8000);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => ManagedImageDecoder.Instance.Decode(png));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "a 256 MB pixel buffer was allocated for a tiny file");
+    }
 }

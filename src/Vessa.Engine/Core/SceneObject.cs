@@ -8,6 +8,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private int layer;
     private bool activeInHierarchy = true;
 
     /// <summary>Creates an active scene object at the root of the current world's active scene.</summary>
@@ -48,8 +49,21 @@ public sealed class SceneObject : EngineObject
     /// <summary>Gets or sets the object's tag ("Untagged" by default).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Gets or sets the render and physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    /// <summary>Gets or sets the render and physics layer, 0 to 31; another value is logged and ignored.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            // An unknown layer name gives -1; letting it through would alias another layer in masks.
+            if (value is < 0 or > 31)
+            {
+                World.Log.Error($"Layer {value} of '{Name}' is not a layer (0 to 31); it stays on layer {layer}. Check the layer name.");
+                return;
+            }
+            layer = value;
+        }
+    }
 
     /// <summary>Gets the scene that holds the object (that of its root).</summary>
     public Scene Scene { get; internal set; }

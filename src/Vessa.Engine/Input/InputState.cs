@@ -205,6 +205,12 @@ public sealed class InputState
         for (int i = 0; i < fingers.Count; i++)
         {
             var f = fingers[i];
+            if (HasFrameTouch(f.FingerId))
+            {
+                // Pressed again before its release was seen: the new contact begins the frame after,
+                // since two touches of one finger in a frame would read as a second finger.
+                continue;
+            }
             TouchPhase phase;
             if (!f.Reported)
             {
@@ -231,6 +237,18 @@ public sealed class InputState
             frameTouches.AddRange(scriptedTouches);
             scriptedTouches = null;
         }
+    }
+
+    private bool HasFrameTouch(int fingerId)
+    {
+        for (int i = 0; i < frameTouches.Count; i++)
+        {
+            if (frameTouches[i].FingerId == fingerId)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void EndFinger(int fingerId, TouchPhase phase)

@@ -49,6 +49,8 @@ public class StandaloneInputModule : BaseInputModule
             }
             else
             {
+                // Lifted and pressed again between two frames, the finger comes twice: its new press keeps the data.
+                finished.Remove(touch.FingerId);
                 ProcessMove(data);
                 ProcessDrag(data);
             }

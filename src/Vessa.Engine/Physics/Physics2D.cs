@@ -71,11 +71,13 @@ public static class Physics2D
     private static Collider2D? First(ReadOnlySpan<Vector2> query, int layerMask)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var c in PhysicsWorld.Of(World.Current).Colliders2D)
+        // By index: the list is only known as an interface, whose enumerator would be boxed on every query.
+        var colliders = PhysicsWorld.Of(World.Current).Colliders2D;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (Matches(c, query, layerMask, corners))
+            if (Matches(colliders[i], query, layerMask, corners))
             {
-                return c;
+                return colliders[i];
             }
         }
         return null;
@@ -85,11 +87,12 @@ public static class Physics2D
     {
         var found = new List<Collider2D>();
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var c in PhysicsWorld.Of(World.Current).Colliders2D)
+        var colliders = PhysicsWorld.Of(World.Current).Colliders2D;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (Matches(c, query, layerMask, corners))
+            if (Matches(colliders[i], query, layerMask, corners))
             {
-                found.Add(c);
+                found.Add(colliders[i]);
             }
         }
         return found.ToArray();

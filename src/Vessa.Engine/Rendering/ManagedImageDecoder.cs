@@ -202,6 +202,12 @@ public sealed class ManagedImageDecoder : IImageDecoder
                 throw new InvalidDataException("The PNG uses a palette but has none.");
             }
             var stride = width * channels;
+            // Deflate expands at most about 1032 times; a header that claims more than the data can hold
+            // is refused before anything of that size is allocated.
+            if ((long)height * (stride + 1) > (compressed.Length * 1032L) + 1024)
+            {
+                throw new InvalidDataException($"The PNG claims {width} x {height} pixels but holds only {compressed.Length} bytes of image data.");
+            }
             // The inflated rows are scratch space: pooled, so a model's textures reuse one warm buffer.
             var rawLength = (int)((long)height * (stride + 1));
             var raw = ArrayPool<byte>.Shared.Rent(rawLength);

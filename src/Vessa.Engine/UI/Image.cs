@@ -9,6 +9,14 @@ namespace Vessa.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // Per fill origin; shared, as images are filled again every frame.
+    private static readonly Vector2[] CornerCentres = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+    private static readonly Vector2[] EdgeCentres = { new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f) };
+    private static readonly float[] SweepBases = { 0f, -90f, 180f, 90f };
+
+    // Radial 360 starts at an edge's middle: bottom, right, top or left.
+    private static readonly float[] RadialStarts = { -90f, 0f, 90f, 180f };
+
     private float fillAmount = 1f;
 
     /// <summary>Gets or sets the sprite shown (null: a plain colour).</summary>
@@ -62,24 +70,14 @@ public sealed class Image : Graphic
                 AddQuad(triangles, new Vector2(0f, origin == 1 ? 1f - fillAmount : 0f), new Vector2(1f, origin == 1 ? 1f : fillAmount));
                 break;
             case FillMethod.Radial90:
-                {
-                    Vector2[] centres = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
-                    float[] bases = { 0f, -90f, 180f, 90f };
-                    AddSweep(triangles, centres[origin], bases[origin], 90f);
-                    break;
-                }
+                AddSweep(triangles, CornerCentres[origin], SweepBases[origin], 90f);
+                break;
             case FillMethod.Radial180:
-                {
-                    Vector2[] centres = { new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f) };
-                    float[] bases = { 0f, -90f, 180f, 90f };
-                    AddSweep(triangles, centres[origin], bases[origin], 180f);
-                    break;
-                }
+                AddSweep(triangles, EdgeCentres[origin], SweepBases[origin], 180f);
+                break;
             default:
                 {
-                    // Radial 360 starts at an edge's middle: bottom, right, top or left.
-                    float[] starts = { -90f, 0f, 90f, 180f };
-                    float start = starts[origin];
+                    float start = RadialStarts[origin];
                     float span = 360f * fillAmount;
                     AddArc(triangles, new Vector2(0.5f, 0.5f), start, FillClockwise ? -span : span);
                     break;

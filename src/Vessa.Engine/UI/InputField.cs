@@ -92,6 +92,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             Refresh();
             return;
         }
+        if (input.InputString.Length == 0)
+        {
+            // Nothing typed this frame: a focused field would otherwise rebuild its text every frame.
+            Refresh();
+            return;
+        }
         // Backspace and Return arrive as '\b' and '\n' in the typed text, key repeats included.
         bool end = false;
         var edited = new System.Text.StringBuilder(text);

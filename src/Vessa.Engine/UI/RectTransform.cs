@@ -145,18 +145,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Tells whether a screen point (pixels) falls inside the rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint)
-    {
-        var local = Transform.InverseTransformPoint(new Vector3(screenPoint, 0f));
-        return Rect.Contains(new Vector2(local.X, local.Y));
-    }
+    public bool ContainsScreenPoint(Vector2 screenPoint) =>
+        TryScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
 
-    /// <summary>Turns a screen point (pixels) into this element's local space (canvas units, pivot at the origin).</summary>
-    public Vector2 ScreenToLocal(Vector2 screenPoint)
-    {
-        var local = Transform.InverseTransformPoint(new Vector3(screenPoint, 0f));
-        return new Vector2(local.X, local.Y);
-    }
+    /// <summary>Turns a screen point (pixels) into this element's local space (canvas units, pivot at the origin); the pivot when the element is scaled to nothing.</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint) => TryScreenToLocal(screenPoint, out var local) ? local : Vector2.Zero;
 
     /// <summary>Re-applies the anchored position after the parent's rectangle changed.</summary>
     internal void Reapply()
@@ -214,4 +207,22 @@ public sealed class RectTransform : Component
     }
 
     private static Vector2 ToXY(Vector3 v) => new(v.X, v.Y);
+
+    // The element's plane as the screen sees it (x and y of the world, as the corners are drawn). Solved in
+    // that plane rather than through the transform's inverse, which falls back to identity when the
+    // element is scaled to nothing (a panel popping in from zero) and would read the screen point as a
+    // local one; a z scale of 0 leaves the plane itself intact.
+    private bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        var m = Transform.LocalToWorldMatrix;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+        float dx = screenPoint.X - m.M41, dy = screenPoint.Y - m.M42;
+        local = new Vector2((dx * m.M22 - dy * m.M21) / det, (dy * m.M11 - dx * m.M12) / det);
+        return true;
+    }
 }

@@ -4,28 +4,24 @@ namespace Vessa.Engine.UI;
 /// <typeparam name="T">The argument's type.</typeparam>
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> listeners = new();
+    private Action<T>[] listeners = Array.Empty<Action<T>>();
 
     /// <summary>Gets the number of listeners.</summary>
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Length;
 
     /// <summary>Adds a listener.</summary>
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void AddListener(Action<T> listener) => listeners = ListenerArray.Add(listeners, listener);
 
     /// <summary>Removes a listener.</summary>
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener) => listeners = ListenerArray.Remove(listeners, listener);
 
     /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
     /// <summary>Calls the listeners in the order they were added.</summary>
     public void Invoke(T value)
     {
-        if (listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (var listener in listeners.ToArray())
+        foreach (var listener in listeners)
         {
             try
             {

@@ -359,6 +359,19 @@ public class FrameOrderTests
             Texts(world));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    [InlineData(40)]
+    public void ALayerOutsideZeroToThirtyOneIsLoggedAndIgnored(int layer)
+    {
+        var world = new World();
+        var obj = new SceneObject("Model") { Layer = 8 };
+        obj.Layer = layer;
+        Assert.Equal(8, obj.Layer);
+        Assert.Contains($"Layer {layer} of 'Model' is not a layer (0 to 31)", world.Log.Texts(LogLevel.Error).Single(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ActivationEnablingAndParentingDecideWhoUpdates()
     {

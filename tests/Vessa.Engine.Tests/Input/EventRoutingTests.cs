@@ -175,6 +175,66 @@ public class EventRoutingTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, -200f, -400f, "backdrop")]
+    [InlineData(0f, 1f, 1f, -200f, -400f, "backdrop")]
+    [InlineData(1f, 1f, 0f, 300f, 600f, "popup")]
+    [InlineData(0.5f, 0.5f, 1f, 200f, 400f, "popup")]
+    public void AnElementScaledToNothingCatchesNoPointerAndAFlatOneStillDoes(float x, float y, float z, float pressX, float pressY, string caught)
+    {
+        // A panel that pops in from zero scale has no area until it grows, wherever the finger lands;
+        // a zero depth scale leaves its area as it is.
+        var ui = new UIFixture();
+        var backdrop = ui.AddImage("backdrop", Vector2.Zero, new Vector2(1080, 1920));
+        ui.Record(backdrop.SceneObject);
+        var popup = ui.AddImage("popup", Vector2.Zero, new Vector2(1080, 1920));
+        popup.Transform.LocalScale = new Vector3(x, y, z);
+        ui.Record(popup.SceneObject);
+
+        ui.Input.PressFinger(0, ui.Screen(new Vector2(pressX, pressY)));
+        ui.Step();
+
+        Assert.Equal(caught + ":down", Assert.Single(ui.Received));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFingerLiftedAndPressedAgainBetweenTwoFramesIsOnePressAfterTheOther(bool scriptedInOneFrame)
+    {
+        var ui = new UIFixture();
+        var target = ui.AddImage("target", Vector2.Zero, new Vector2(400, 400));
+        ui.Record(target.SceneObject);
+        var at = ui.Screen(Vector2.Zero);
+
+        if (scriptedInOneFrame)
+        {
+            // A touch list may end a finger and begin it again in the same frame.
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Began));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Ended), new Touch(0, at, TouchPhase.Began));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Stationary));
+            ui.Step();
+            ui.Input.SetTouches(new Touch(0, at, TouchPhase.Ended));
+            ui.Step();
+        }
+        else
+        {
+            ui.Input.PressFinger(0, at);
+            ui.Step();
+            ui.Input.ReleaseFinger(0);
+            ui.Input.PressFinger(0, at);
+            ui.Step();
+            ui.Step();
+            ui.Input.ReleaseFinger(0);
+            ui.Step();
+            ui.Step();
+        }
+
+        Assert.Equal(new[] { "target:down", "target:up", "target:click", "target:down", "target:up", "target:click" }, ui.Received);
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]
     [InlineData(false, true, 0)]
     [InlineData(true, false, 0)]

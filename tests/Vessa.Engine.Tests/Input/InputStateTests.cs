@@ -50,6 +50,47 @@ public class InputStateTests
         Assert.Equal((TouchPhase.Began, TouchPhase.Ended, 0), (first, second, input.TouchCount));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFingerPressedAgainBeforeItsReleaseWasSeenComesBackTheFrameAfter(bool firstPressSeen)
+    {
+        // One touch per finger and frame: two would read as a second finger (a twist) for one frame.
+        var (world, input) = Make();
+        var seen = new List<string>();
+        void Frame(Action feed)
+        {
+            feed();
+            world.Step(0.02f);
+            seen.Add(string.Join(",", input.Touches.Select(t => $"{t.FingerId}{t.Phase}{t.Position.X}")));
+        }
+
+        if (firstPressSeen)
+        {
+            Frame(() => input.PressFinger(0, new Vector2(10, 0)));
+            Frame(() =>
+            {
+                input.ReleaseFinger(0);
+                input.PressFinger(0, new Vector2(20, 0));
+            });
+        }
+        else
+        {
+            Frame(() =>
+            {
+                input.PressFinger(0, new Vector2(10, 0));
+                input.ReleaseFinger(0);
+                input.PressFinger(0, new Vector2(20, 0));
+            });
+            Frame(() => { });
+        }
+        Frame(() => { });
+        Frame(() => input.ReleaseFinger(0));
+        Frame(() => { });
+
+        Assert.Equal(new[] { "0Began10", "0Ended10", "0Began20", "0Ended20", "" }, seen);
+    }
+
     [Fact]
     public void ScriptedTouchesReplaceTheFingersForOneFrame()
     {

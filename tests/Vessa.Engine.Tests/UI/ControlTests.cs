@@ -108,6 +108,29 @@ public class ControlTests
         Assert.Equal(reported, field.Text);
     }
 
+    [Fact]
+    public void ListenersChangedByAListenerTakeEffectFromTheNextInvocation()
+    {
+        var calls = new List<string>();
+        var changed = new UIEvent<int>();
+        Action<int> second = v => calls.Add($"second {v}");
+        Action<int> third = v => calls.Add($"third {v}");
+        changed.AddListener(v =>
+        {
+            calls.Add($"first {v}");
+            changed.RemoveListener(second);
+            changed.AddListener(third);
+        });
+        changed.AddListener(second);
+
+        changed.Invoke(1);
+        changed.RemoveListener(third);
+        changed.Invoke(2);
+
+        Assert.Equal(new[] { "first 1", "second 1", "first 2" }, calls);
+        Assert.Equal(2, changed.ListenerCount);
+    }
+
     private static void Tap(UIFixture ui, Vector2 fromCentre)
     {
         ui.Input.PressFinger(9, ui.Screen(fromCentre));
