@@ -16,6 +16,9 @@ public sealed class SceneImporter
     /// <summary>Size up to which a local model is decoded on the calling thread even when <see cref="IsMultithreaded"/> is set.</summary>
     private const long SmallLocalModelBytes = 128 * 1024;
 
+    /// <summary>Image pixels up to which such a model's textures are decoded without leaving the calling thread.</summary>
+    private const long SmallLocalModelPixels = 256 * 256;
+
     private readonly ImportOptions options;
 
     /// <summary>Creates an importer of <paramref name="fileName"/> (resolved by the options' data loader).</summary>
@@ -87,19 +90,31 @@ public sealed class SceneImporter
             var loader = options.DataLoader
                 ?? throw new InvalidOperationException("The import options have no data loader: set ImportOptions.DataLoader.");
             var world = runner.World;
-            // A small local file decodes in a fraction of a millisecond, less than handing it to a worker
-            // and back would cost, so it is read and decoded right here.
-            var onWorker = IsMultithreaded && !(loader.LocalFileLength(FileName) is <= SmallLocalModelBytes);
             var settings = new GlbDecodeSettings
             {
                 ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
-                Multithreaded = onWorker,
+                Multithreaded = IsMultithreaded,
             };
 
-            // Fetching, parsing and decoding run together on a worker, so the main thread never waits on them.
-            var assets = onWorker
-                ? await Task.Run(() => FetchAndPrepare(loader, settings, progress, cancellationToken), cancellationToken)
-                : await FetchAndPrepare(loader, settings, progress, cancellationToken);
+            SceneAssets assets;
+            if (!IsMultithreaded)
+            {
+                assets = await FetchAndPrepare(loader, settings, progress, cancellationToken);
+            }
+            else if (!(loader.LocalFileLength(FileName) is <= SmallLocalModelBytes))
+            {
+                // Fetching, parsing and decoding run together on a worker, so the main thread never waits on them.
+                assets = await Task.Run(() => FetchAndPrepare(loader, settings, progress, cancellationToken), cancellationToken);
+            }
+            else
+            {
+                // A small local file with small images decodes in a fraction of a millisecond, less than handing
+                // it to a worker and back costs, so it is decoded right here, all of it on this thread.
+                var glb = await FetchAndCheck(loader, progress, cancellationToken);
+                assets = glb.TexturePixels > SmallLocalModelPixels
+                    ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
+                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false }));
+            }
             progress?.Report(0.5f);
 
             var model = assets.Model;
@@ -125,9 +140,15 @@ public sealed class SceneImporter
 
     private async Task<SceneAssets> FetchAndPrepare(IDataLoader loader, GlbDecodeSettings settings, IProgress<float>? progress, CancellationToken cancellationToken)
     {
+        var glb = await FetchAndCheck(loader, progress, cancellationToken).ConfigureAwait(false);
+        return SceneAssets.Build(GlbDecoder.Decode(glb, settings));
+    }
+
+    private async Task<CheckedGlb> FetchAndCheck(IDataLoader loader, IProgress<float>? progress, CancellationToken cancellationToken)
+    {
         var stream = await loader.LoadStreamAsync(FileName, cancellationToken).ConfigureAwait(false);
         progress?.Report(0.25f);
-        return SceneAssets.Build(GlbDecoder.Decode(ReadAll(stream), settings));
+        return GlbDecoder.Check(ReadAll(stream));
     }
 
     private static ReadOnlyMemory<byte> ReadAll(Stream stream)

@@ -30,17 +30,33 @@ public static class GlbDecoder
     private static readonly byte[] BinaryChunkUri = System.Text.Encoding.UTF8.GetBytes($"\"uri\":\"{BinaryChunkName}\",");
 
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
-    public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null)
+    public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null) =>
+        Decode(Check(file), settings ?? new GlbDecodeSettings());
+
+    /// <summary>Checks the container and the structure, the cheap first half of <see cref="Decode(ReadOnlyMemory{byte}, GlbDecodeSettings?)"/>.</summary>
+    internal static CheckedGlb Check(ReadOnlyMemory<byte> file)
     {
-        settings ??= new GlbDecodeSettings();
         var container = GlbContainer.Parse(file);
         try
         {
-            var structure = StructureCheck.Run(container);
+            return new CheckedGlb { File = file, Container = container, Structure = StructureCheck.Run(container) };
+        }
+        catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
+        {
+            throw new ImportException($"The model could not be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Parses and decodes a checked file, the second half of <see cref="Decode(ReadOnlyMemory{byte}, GlbDecodeSettings?)"/>.</summary>
+    internal static DecodedModel Decode(CheckedGlb glb, GlbDecodeSettings settings)
+    {
+        var (container, structure) = (glb.Container, glb.Structure);
+        try
+        {
             var images = TextureDecoding.Start(structure, settings);
             var model = structure.ReaderExtensionCheckPasses && structure.BinaryBufferAt >= 0
                 ? ParseChunks(container, structure.BinaryBufferAt)
-                : Parse(file[..container.Length], structure.Undeclared);
+                : Parse(glb.File[..container.Length], structure.Undeclared);
             return Build(model, settings, structure, images, container.Length);
         }
         catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
