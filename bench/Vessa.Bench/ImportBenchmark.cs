@@ -196,7 +196,19 @@ public sealed class ImportBenchmark : IBenchmark
             MaximumLod = 600,
             IsMultithreaded = true,
         };
-        var task = importer.LoadSceneAsync();
+        // Started on the world's main-thread context, as the viewer starts it, so the import's continuations
+        // come back through the frame loop rather than on whichever pool thread is free.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        Task task;
+        try
+        {
+            task = importer.LoadSceneAsync();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
         while (!task.IsCompleted)
         {
             world.Step(1 / 30f);
