@@ -49,6 +49,8 @@ public class MalformedInputTests
         { "image of absurd size", () => Duck((_, bin) => BinaryPrimitives.WriteUInt32BigEndian(bin.AsSpan(102040 + 16), 200_000)), "200000x512 pixels, larger than the limit" },
         { "image neither PNG nor JPEG", () => Duck((_, bin) => bin.AsSpan(102040, 16).Clear()), "neither PNG nor JPEG" },
         { "texture without image", () => Duck((json, _) => json["textures"]![0]!["source"] = 5), "refers to image 5" },
+        // The reader's own rule, checked by the reader: quantized vertices need the extension listed as required.
+        { "quantized normals without KHR_mesh_quantization", () => Duck((json, _) => json["accessors"]![1]!["componentType"] = 5123), "KHR_mesh_quantization" },
     };
 
     [Theory]
