@@ -75,7 +75,7 @@ public sealed class RaylibBackend : IDisposable
         // The cameras render at the render step first (the registry's own system); canvases and help go over them.
         RenderRegistry.Of(world).Backend = backend.renderer;
         world.AddSystem(FramePhase.Render, backend.Render);
-        world.AddSystem(FramePhase.FrameEnd, _ => backend.meshes.EndFrame());
+        world.AddSystem(FramePhase.FrameEnd, _ => backend.EndFrame());
         world.SetService(backend);
         // Model textures decode natively from here on (importers look the decoder up as a service).
         world.SetService<IImageDecoder>(RaylibImageDecoder.Instance);
@@ -118,6 +118,17 @@ public sealed class RaylibBackend : IDisposable
         textures.Dispose();
         fonts.Dispose();
         shaders.Dispose();
+    }
+
+    /// <summary>Gets the number of textures and framebuffers held on the GPU.</summary>
+    internal (int Textures, int RenderTargets) GpuTextureCount => (textures.Count, targets.Count);
+
+    // Releases what has not been drawn for a while, after the frame that might still draw it.
+    private void EndFrame()
+    {
+        meshes.EndFrame();
+        textures.EndFrame();
+        targets.EndFrame();
     }
 
     private void BeginFrame(World w)

@@ -100,4 +100,17 @@ public class ManagedImageDecoderTests
         Assert.Throws<InvalidDataException>(() => ManagedImageDecoder.Instance.Decode(png));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "a 256 MB pixel buffer was allocated for a tiny file");
     }
+
+    [Fact]
+    public void A_jpeg_whose_data_fills_its_header_decodes_but_one_claiming_far_more_is_refused_without_allocating_it()
+    {
+        var (width, height, pixels) = ManagedImageDecoder.Instance.Decode(JpegFixture.FlatGrey(32, 16, 2));
+        Assert.Equal((32, 16), (width, height));
+        Assert.All(pixels.Chunk(4), p => Assert.Equal(new byte[] { 128, 128, 128, 255 }, p));
+
+        var huge = JpegFixture.FlatGrey(8192, 8192, 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => ManagedImageDecoder.Instance.Decode(huge));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "a 256 MB pixel buffer was allocated for a tiny JPEG");
+    }
 }

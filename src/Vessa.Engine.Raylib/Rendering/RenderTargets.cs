@@ -9,17 +9,25 @@ namespace Vessa.Engine.Raylib.Rendering;
 /// GPU framebuffers behind the engine's render textures, recreated when their size changes. After
 /// the GPU draws into one, its pixels are read back into the engine texture (rows from the top); when
 /// the engine texture changed on the CPU since, its pixels go up before the GPU reads it. GPU rows are
-/// stored bottom-up, which samplers account for.
+/// stored bottom-up, which samplers account for. A framebuffer not used for a while is released; its
+/// engine texture keeps the pixels, which go up again should it come back.
 /// </summary>
 internal sealed class RenderTargets : IDisposable
 {
+    private const int ReleaseAfterFrames = 600;
     private readonly Dictionary<RenderTexture, Entry> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> stale = new();
+    private long frame;
+
+    /// <summary>Gets the number of framebuffers held on the GPU.</summary>
+    internal int Count => targets.Count;
 
     /// <summary>Gets the framebuffer for <paramref name="texture"/>, making or resizing it, with the CPU's latest pixels on it.</summary>
     public RenderTexture2D Get(RenderTexture texture)
     {
         if (targets.TryGetValue(texture, out var entry) && entry.Target.Texture.Width == texture.Width && entry.Target.Texture.Height == texture.Height)
         {
+            entry.LastUsed = frame;
             if (entry.Version != texture.ContentVersion)
             {
                 Upload(texture, entry);
@@ -37,7 +45,7 @@ internal sealed class RenderTargets : IDisposable
         }
         RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        entry = new Entry { Target = rt, Version = -1 };
+        entry = new Entry { Target = rt, Version = -1, LastUsed = frame };
         targets[texture] = entry;
         Upload(texture, entry);
         return rt;
@@ -83,6 +91,33 @@ internal sealed class RenderTargets : IDisposable
         entry.Version = texture.ContentVersion;
     }
 
+    /// <summary>Advances the frame counter and releases framebuffers that have not been used for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0)
+        {
+            return;
+        }
+        stale.Clear();
+        foreach (var (texture, entry) in targets)
+        {
+            if (frame - entry.LastUsed > ReleaseAfterFrames)
+            {
+                stale.Add(texture);
+            }
+        }
+        foreach (var texture in stale)
+        {
+            if (targets[texture].Target.Id != 0)
+            {
+                RL.UnloadRenderTexture(targets[texture].Target);
+            }
+            targets.Remove(texture);
+        }
+        stale.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var e in targets.Values)
@@ -124,5 +159,6 @@ internal sealed class RenderTargets : IDisposable
     {
         public RenderTexture2D Target;
         public int Version;
+        public long LastUsed;
     }
 }

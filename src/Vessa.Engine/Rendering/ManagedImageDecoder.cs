@@ -32,7 +32,13 @@ public sealed class ManagedImageDecoder : IImageDecoder
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);
+            var bytes = encoded.ToArray();
+            RefuseOversizedClaim(bytes);
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (InvalidDataException)
+        {
+            throw;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -44,6 +50,37 @@ public sealed class ManagedImageDecoder : IImageDecoder
             throw new InvalidDataException("The image could not be decoded.");
         }
         return (image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>
+    /// Refuses a JPEG or PNG whose header claims more pixels than its data could hold: the generic decoder
+    /// allocates the full image up front and fills what the data lacks with zeros, so a few hundred bytes
+    /// could otherwise cost hundreds of megabytes.
+    /// </summary>
+    private static void RefuseOversizedClaim(byte[] bytes)
+    {
+        long most;
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xD8)
+        {
+            // Every 8 x 8 block of a scan takes at least one bit, even in a progressive one.
+            most = ((long)bytes.Length * 8 * 64) + 4096;
+        }
+        else if (bytes.Length >= 33 && bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            int depth = bytes[24], color = bytes[25];
+            var channels = color switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 };
+            // Deflate expands at most about 1032 times.
+            most = (((long)bytes.Length * 1032) + 1024) * 8 / Math.Max(1, depth * channels);
+        }
+        else
+        {
+            return;
+        }
+        var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+        if (info is { } header && (long)header.Width * header.Height > most)
+        {
+            throw new InvalidDataException($"The image claims {header.Width} x {header.Height} pixels but holds only {bytes.Length} bytes.");
+        }
     }
 
     /// <summary>
