@@ -22,6 +22,7 @@ public sealed class PreviewDirector : Behaviour
     private Text? report;
     private RectTransform? reportPanel;
     private DateTime started;
+    private (float Fraction, long Tenths, int Retries) lastShown = (-1f, -1, -1);
 
     /// <summary>Gets or sets the loader whose model is shown.</summary>
     public GLBWebLoader? Loader { get; set; }
@@ -63,8 +64,16 @@ public sealed class PreviewDirector : Behaviour
             return;
         }
         var fraction = Math.Clamp(Loader.LoadProgress, 0f, 1f);
+        var elapsed = (DateTime.UtcNow - started).TotalSeconds;
+        // The line only changes every tenth of a second or with the progress; building it every frame made garbage.
+        var shown = (fraction, (long)Math.Round(elapsed * 10, MidpointRounding.AwayFromZero), Loader.numRetries);
+        if (shown == lastShown)
+        {
+            return;
+        }
+        lastShown = shown;
         var filled = (int)MathF.Round(fraction * 20);
-        var seconds = (DateTime.UtcNow - started).TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        var seconds = elapsed.ToString("0.0", CultureInfo.InvariantCulture);
         var retry = Loader.numRetries > 0 ? $"  retry {Loader.numRetries} of {Loader.retryCount}" : "";
         status.Value = $"Loading {Source?.Label}\n[{new string('#', filled)}{new string('-', 20 - filled)}] {fraction * 100:0}%  {seconds} s{retry}";
     }
