@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Vessa.App.Content;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
 using Vessa.Gltf.Inspection;
-using Vessa.Gltf.Loading;
 using Vessa.Gltf.Reading;
 using Vessa.Viewer.Loading;
 
@@ -114,16 +114,7 @@ public sealed class PreviewDirector : Behaviour
             // A second fetch keeps the loader as the viewer has it; the report reads the same bytes the server sends.
             var text = await Task.Run(async () =>
             {
-                byte[] bytes;
-                if (source.File is not null)
-                {
-                    bytes = await File.ReadAllBytesAsync(source.File).ConfigureAwait(false);
-                }
-                else
-                {
-                    var loader = new WebDataLoader(url);
-                    bytes = ((MemoryStream)await loader.LoadStreamAsync(url).ConfigureAwait(false)).ToArray();
-                }
+                var bytes = await ModelBytes.ReadAsync(source.File ?? url).ConfigureAwait(false);
                 return new ModelReport(GlbDecoder.Decode(bytes), source.File ?? url).ToText();
             });
             ReportText = text;
