@@ -14,8 +14,16 @@ public static class Catalog
         using var stream = File.OpenRead(path);
         var document = JsonSerializer.Deserialize<CatalogDocument>(stream, JsonOptions)
             ?? throw new InvalidDataException($"'{path}' is empty.");
+        if (document.Products is null)
+        {
+            throw new InvalidDataException($"'{path}' has no \"products\" array.");
+        }
         foreach (var product in document.Products)
         {
+            if (product is null)
+            {
+                throw new InvalidDataException($"'{path}' lists null in place of a product.");
+            }
             if (!ProductId.IsValid(product.Id))
             {
                 throw new InvalidDataException($"'{path}' lists the invalid product id '{product.Id}'.");
@@ -24,5 +32,5 @@ public static class Catalog
         return document.Products;
     }
 
-    private sealed record CatalogDocument(List<CatalogEntry> Products);
+    private sealed record CatalogDocument(List<CatalogEntry>? Products);
 }

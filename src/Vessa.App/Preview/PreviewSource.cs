@@ -51,9 +51,18 @@ public sealed class PreviewSource : IAsyncDisposable
         {
             var folder = Path.Combine(Path.GetTempPath(), "vessa-preview-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            System.IO.File.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)));
-            var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
-            return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder);
+            try
+            {
+                System.IO.File.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)));
+                var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
+                return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder);
+            }
+            catch
+            {
+                // No source owns the folder yet, so nothing else would remove it.
+                DeleteFolder(folder);
+                throw;
+            }
         }
         if (ProductId.IsValid(argument))
         {
@@ -72,14 +81,19 @@ public sealed class PreviewSource : IAsyncDisposable
         }
         if (tempFolder is not null)
         {
-            try
-            {
-                Directory.Delete(tempFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left for the system's temp clean-up.
-            }
+            DeleteFolder(tempFolder);
+        }
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp clean-up.
         }
     }
 }

@@ -46,6 +46,21 @@ public sealed class CatalogueTests
         Assert.Equal(0f, (min.Z + max.Z) / 2, Tolerance);
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"products\": null}")]
+    [InlineData("{\"products\": [null]}")]
+    [InlineData("{\"products\": [{\"id\": \"../x\", \"name\": \"Bad\"}]}")]
+    public void MalformedProductList_IsRefusedWithAClearError(string json)
+    {
+        using var catalogue = new TestCatalogue();
+        File.WriteAllText(Path.Combine(catalogue.Root, CatalogLocator.IndexFileName), json);
+
+        var error = Assert.Throws<InvalidDataException>(() => Catalog.Load(catalogue.Root));
+
+        Assert.Contains(CatalogLocator.IndexFileName, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Catalogue_HasTheProductsAndMaterialCasesTheViewerNeeds()
     {

@@ -58,6 +58,21 @@ public sealed class PreviewCommandTests
         Assert.Contains("is not a product id", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task LocalFile_WhoseServerDoesNotStart_LeavesNoTempFolder()
+    {
+        // The other tests that open local files share this collection, so no folder appears meanwhile.
+        static string[] Folders() => Directory.GetDirectories(Path.GetTempPath(), "vessa-preview-*");
+        var before = Folders();
+        var file = Path.Combine(TestCatalogue.FindBundledRoot(), PermalinkPath.FileNameFor("10000003"));
+        using var cancelled = new CancellationTokenSource();
+        await cancelled.CancelAsync();
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => PreviewSource.OpenAsync(file, cancelled.Token));
+
+        Assert.Empty(Folders().Except(before));
+    }
+
     private sealed class QuitWhen : Behaviour
     {
         public Func<bool> Done { get; set; } = () => true;
