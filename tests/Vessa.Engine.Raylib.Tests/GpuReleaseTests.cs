@@ -35,4 +35,25 @@ public sealed class GpuReleaseTests
         var centre = Pixels.AtFraction(shot, 0.5f, 0.5f);
         Assert.True(centre.R > 0.8f && centre.G < 0.2f, $"centre {Pixels.Show(centre)} is not red");
     }
+
+    [WindowFact]
+    public void A_render_texture_redrawn_on_the_cpu_every_frame_goes_up_without_new_buffers()
+    {
+        fixture.Size(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        using var backend = RaylibBackend.Attach(world, fixture.Window);
+        Scene3D.Camera();
+        var feed = new RenderTexture(512, 512);
+        world.AddSystem(FramePhase.AfterLateUpdate, _ => feed.Fill(Color.Red));
+        Scene3D.Object("feed", TestMeshes.Quad(), new Material(Shaders.Unlit) { MainTexture = feed }, new Vector3(0, 0, 2));
+        fixture.Render(world, 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var shot = fixture.Render(world, 10);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before - (shot.Pixels.Length + 1024)) / 10;
+
+        Assert.True(perFrame < 256 * 1024, $"{perFrame} bytes allocated a frame; one upload's pixels are {feed.Pixels.Length}");
+        var centre = Pixels.AtFraction(shot, 0.5f, 0.5f);
+        Assert.True(centre.R > 0.8f && centre.G < 0.2f, $"centre {Pixels.Show(centre)} is not red");
+    }
 }

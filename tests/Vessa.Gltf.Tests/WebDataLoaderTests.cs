@@ -50,6 +50,17 @@ public class WebDataLoaderTests
     }
 
     [Fact]
+    public async Task A_large_announced_length_reserves_no_memory_before_the_body_arrives()
+    {
+        using var server = new RawHttpServer(RawHttpServer.Respond(200, new byte[10], contentLength: 500_000_000));
+        var loader = new WebDataLoader(server.BaseAddress);
+
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("big.glb"));
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 250_000_000, "the announced 500 MB were allocated for a 10-byte body");
+    }
+
+    [Fact]
     public async Task Only_web_addresses_are_accepted()
     {
         Assert.Throws<ArgumentException>(() => new WebDataLoader("file:///etc/passwd"));

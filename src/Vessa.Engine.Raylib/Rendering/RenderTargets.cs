@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vessa.Engine.Rendering;
@@ -137,9 +138,9 @@ internal sealed class RenderTargets : IDisposable
         {
             return;
         }
-        // Flip to the GPU's bottom-up rows.
+        // Flip to the GPU's bottom-up rows, in pooled scratch: pixels drawn on the CPU go up every frame they change.
         int row = texture.Width * 4;
-        var flipped = new byte[texture.Pixels.Length];
+        var flipped = ArrayPool<byte>.Shared.Rent(texture.Pixels.Length);
         for (int y = 0; y < texture.Height; y++)
         {
             Buffer.BlockCopy(texture.Pixels, y * row, flipped, (texture.Height - 1 - y) * row, row);
@@ -152,6 +153,7 @@ internal sealed class RenderTargets : IDisposable
         finally
         {
             handle.Free();
+            ArrayPool<byte>.Shared.Return(flipped);
         }
     }
 

@@ -9,6 +9,8 @@ namespace Vessa.Gltf.Loading;
 /// </summary>
 public sealed class WebDataLoader : IDataLoader
 {
+    private const int InitialBodyBytes = 16 << 20;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -67,7 +69,8 @@ public sealed class WebDataLoader : IDataLoader
             {
                 throw new ImportException($"The model at {address} is {announced} bytes, more than the {MaxDownloadBytes} accepted.");
             }
-            var body = new MemoryStream(announced is > 0 ? (int)announced.Value : 0);
+            // The announced length is the server's word only: reserve no more than a modest start up front.
+            var body = new MemoryStream((int)Math.Clamp(announced ?? 0, 0, InitialBodyBytes));
             await using (var source = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
             {
                 await CopyLimitedAsync(source, body, address, timeout.Token).ConfigureAwait(false);
