@@ -1,7 +1,7 @@
 using System.CommandLine;
+using Vessa.App.Content;
 using Vessa.Gltf;
 using Vessa.Gltf.Inspection;
-using Vessa.Gltf.Loading;
 using Vessa.Gltf.Reading;
 
 namespace Vessa.App.Commands;
@@ -28,7 +28,7 @@ public sealed class InspectCommand : IVessaCommand
     {
         try
         {
-            var bytes = await ReadAsync(source, cancellationToken).ConfigureAwait(false);
+            var bytes = await ModelBytes.ReadAsync(source, cancellationToken).ConfigureAwait(false);
             var model = GlbDecoder.Decode(bytes);
             var report = new ModelReport(model, source);
             await output.WriteAsync(json ? report.ToJson() + "\n" : report.ToText()).ConfigureAwait(false);
@@ -39,20 +39,5 @@ public sealed class InspectCommand : IVessaCommand
             await error.WriteLineAsync($"vessa inspect: cannot read {source}: {e.Message}").ConfigureAwait(false);
             return 1;
         }
-    }
-
-    private static async Task<ReadOnlyMemory<byte>> ReadAsync(string source, CancellationToken cancellationToken)
-    {
-        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            var loader = new WebDataLoader(source);
-            var stream = (MemoryStream)await loader.LoadStreamAsync(source, cancellationToken).ConfigureAwait(false);
-            return stream.ToArray();
-        }
-        if (!File.Exists(source))
-        {
-            throw new IOException($"there is no file {Path.GetFullPath(source)}.");
-        }
-        return await File.ReadAllBytesAsync(source, cancellationToken).ConfigureAwait(false);
     }
 }

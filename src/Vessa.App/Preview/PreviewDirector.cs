@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Vessa.App.Content;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
 using Vessa.Gltf.Inspection;
-using Vessa.Gltf.Loading;
 using Vessa.Gltf.Reading;
 using Vessa.Viewer.Loading;
 
@@ -22,6 +22,7 @@ public sealed class PreviewDirector : Behaviour
     private Text? report;
     private RectTransform? reportPanel;
     private DateTime started;
+    private (float Fraction, long Tenths, int Retries) lastShown = (-1f, -1, -1);
 
     /// <summary>Gets or sets the loader whose model is shown.</summary>
     public GLBWebLoader? Loader { get; set; }
@@ -63,8 +64,16 @@ public sealed class PreviewDirector : Behaviour
             return;
         }
         var fraction = Math.Clamp(Loader.LoadProgress, 0f, 1f);
+        var elapsed = (DateTime.UtcNow - started).TotalSeconds;
+        // The line only changes every tenth of a second or with the progress; building it every frame made garbage.
+        var shown = (fraction, (long)Math.Round(elapsed * 10, MidpointRounding.AwayFromZero), Loader.numRetries);
+        if (shown == lastShown)
+        {
+            return;
+        }
+        lastShown = shown;
         var filled = (int)MathF.Round(fraction * 20);
-        var seconds = (DateTime.UtcNow - started).TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        var seconds = elapsed.ToString("0.0", CultureInfo.InvariantCulture);
         var retry = Loader.numRetries > 0 ? $"  retry {Loader.numRetries} of {Loader.retryCount}" : "";
         status.Value = $"Loading {Source?.Label}\n[{new string('#', filled)}{new string('-', 20 - filled)}] {fraction * 100:0}%  {seconds} s{retry}";
     }
@@ -105,16 +114,7 @@ public sealed class PreviewDirector : Behaviour
             // A second fetch keeps the loader as the viewer has it; the report reads the same bytes the server sends.
             var text = await Task.Run(async () =>
             {
-                byte[] bytes;
-                if (source.File is not null)
-                {
-                    bytes = await File.ReadAllBytesAsync(source.File).ConfigureAwait(false);
-                }
-                else
-                {
-                    var loader = new WebDataLoader(url);
-                    bytes = ((MemoryStream)await loader.LoadStreamAsync(url).ConfigureAwait(false)).ToArray();
-                }
+                var bytes = await ModelBytes.ReadAsync(source.File ?? url).ConfigureAwait(false);
                 return new ModelReport(GlbDecoder.Decode(bytes), source.File ?? url).ToText();
             });
             ReportText = text;

@@ -22,20 +22,20 @@ public static class WindowRunner
     {
         RaylibWindow? window = null;
         RaylibBackend? backend = null;
-        if (!settings.Headless)
-        {
-            window = RaylibWindow.TryOpen(new WindowSettings { Width = settings.Width, Height = settings.Height, Title = settings.Title }, out var error);
-            if (window is null)
-            {
-                Console.Error.WriteLine(error);
-                return NoWindowExitCode;
-            }
-            backend = RaylibBackend.Attach(world, window);
-            attached?.Invoke(backend);
-        }
-        using var stop = new ConsoleStop(world);
         try
         {
+            if (!settings.Headless)
+            {
+                window = RaylibWindow.TryOpen(new WindowSettings { Width = settings.Width, Height = settings.Height, Title = settings.Title }, out var error);
+                if (window is null)
+                {
+                    Console.Error.WriteLine(error);
+                    return NoWindowExitCode;
+                }
+                backend = RaylibBackend.Attach(world, window);
+                attached?.Invoke(backend);
+            }
+            using var stop = new ConsoleStop(world);
             return Loop(world, window, settings);
         }
         finally
