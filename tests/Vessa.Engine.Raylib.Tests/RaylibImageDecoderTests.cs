@@ -36,4 +36,16 @@ public sealed class RaylibImageDecoderTests
         var ex = Assert.Throws<InvalidDataException>(() => RaylibImageDecoder.Instance.Decode(data));
         Assert.Contains("image", ex.Message, StringComparison.OrdinalIgnoreCase);
     }
+
+    [Fact]
+    public void A_jpeg_claiming_far_more_pixels_than_its_data_holds_is_refused_before_decoding()
+    {
+        var (width, height, _) = RaylibImageDecoder.Instance.Decode(Vessa.Gltf.Tests.JpegFixture.FlatGrey(32, 16, 2));
+        Assert.Equal((32, 16), (width, height));
+
+        var huge = Vessa.Gltf.Tests.JpegFixture.FlatGrey(8192, 8192, 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => RaylibImageDecoder.Instance.Decode(huge));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "a 256 MB pixel buffer was allocated for a tiny JPEG");
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Vessa.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
@@ -129,37 +128,21 @@ internal sealed class GpuTextureCache : IDisposable
     }
 
     /// <summary>Uploads RGBA8 pixels; returns a texture with id 0 when the GPU refused them.</summary>
-    internal static unsafe RlTexture Upload(EngineTexture texture)
+    internal static RlTexture Upload(EngineTexture texture)
     {
         // OpenGL 3.3 promises only this much; bigger uploads fail quietly on many drivers.
         if (texture.Pixels.Length != texture.Width * texture.Height * 4 || texture.Width > MaxSize || texture.Height > MaxSize)
         {
             return default;
         }
-        var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
-        try
+        var gpu = PinnedImage.Use(texture, static image => RL.LoadTextureFromImage(image));
+        if (gpu.Id == 0)
         {
-            var image = new Image
-            {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = RL.LoadTextureFromImage(image);
-            if (gpu.Id == 0)
-            {
-                return gpu;
-            }
-            RL.GenTextureMipmaps(ref gpu);
-            RL.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            RL.SetTextureWrap(gpu, TextureWrap.Repeat);
             return gpu;
         }
-        finally
-        {
-            handle.Free();
-        }
+        RL.GenTextureMipmaps(ref gpu);
+        RL.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Repeat);
+        return gpu;
     }
 }

@@ -14,6 +14,7 @@ public sealed class RaylibImageDecoder : IImageDecoder
     public unsafe (int Width, int Height, byte[] Pixels) Decode(ReadOnlySpan<byte> encoded)
     {
         string type = Sniff(encoded) ?? throw new InvalidDataException("The image is neither PNG nor JPEG (unknown signature).");
+        ManagedImageDecoder.RefuseOversizedClaim(encoded);
         Image image;
         fixed (byte* data = encoded)
         {

@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
+using Vessa.Engine.Raylib.Rendering;
 using EngineTexture = Vessa.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
 
@@ -9,7 +8,7 @@ namespace Vessa.Engine.Raylib.Window;
 public static class PngWriter
 {
     /// <summary>Writes <paramref name="texture"/> to <paramref name="path"/>; false with the reason when it could not.</summary>
-    public static unsafe bool TryWrite(EngineTexture texture, string path, out string? error)
+    public static bool TryWrite(EngineTexture texture, string path, out string? error)
     {
         error = null;
         try
@@ -27,24 +26,7 @@ public static class PngWriter
             }
             // Write beside the target and rename, so a reader never sees half a file.
             string temp = full + ".tmp.png";
-            var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
-            bool ok;
-            try
-            {
-                var image = new Image
-                {
-                    Data = (void*)handle.AddrOfPinnedObject(),
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                ok = RL.ExportImage(image, temp);
-            }
-            finally
-            {
-                handle.Free();
-            }
+            bool ok = PinnedImage.Use(texture, image => RL.ExportImage(image, temp));
             if (!ok)
             {
                 error = $"The screenshot could not be written to \"{path}\".";

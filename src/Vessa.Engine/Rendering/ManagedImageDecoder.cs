@@ -53,10 +53,18 @@ public sealed class ManagedImageDecoder : IImageDecoder
     }
 
     /// <summary>
-    /// Refuses a JPEG or PNG whose header claims more pixels than its data could hold: the generic decoder
-    /// allocates the full image up front and fills what the data lacks with zeros, so a few hundred bytes
-    /// could otherwise cost hundreds of megabytes.
+    /// Throws <see cref="InvalidDataException"/> for a JPEG or PNG whose header claims more pixels than its
+    /// data could hold. Decoders of the stb family allocate the full image up front and fill what the data
+    /// lacks with zeros, so without this a few hundred bytes could cost hundreds of megabytes.
     /// </summary>
+    public static void RefuseOversizedClaim(ReadOnlySpan<byte> encoded)
+    {
+        if (encoded.Length >= 2 && ((encoded[0] == 0xFF && encoded[1] == 0xD8) || encoded[0] == 0x89))
+        {
+            RefuseOversizedClaim(encoded.ToArray());
+        }
+    }
+
     private static void RefuseOversizedClaim(byte[] bytes)
     {
         long most;
