@@ -23,6 +23,8 @@ internal sealed class HelpOverlay
     };
 
     private readonly FontCache fonts;
+    private readonly List<(string Key, List<string> Lines)> wrapped = new();
+    private (int Count, float Size, float Width, uint FontId) wrappedFor;
 
     public HelpOverlay(FontCache fonts)
     {
@@ -79,13 +81,22 @@ internal sealed class HelpOverlay
         var titleFont = fonts.Get(titleSize);
         var font = fonts.Get(keySize);
         float keyColumn = panelWidth * 0.42f;
-        var wrapped = new List<(string Key, List<string> Lines)>();
-        float contentHeight = titleSize + 2 * gap;
-        foreach (var (keys, action) in Controls)
+        // Breaking lines allocates; the panel keeps last frame's lines until its size or controls change.
+        var key = (Controls.Count, keySize, panelWidth - keyColumn - 2 * pad, font.Texture.Id);
+        if (key != wrappedFor)
         {
-            var lines = new List<string>();
-            TextLayout.Break(font, keySize, action, true, panelWidth - keyColumn - 2 * pad, lines);
-            wrapped.Add((keys, lines));
+            wrappedFor = key;
+            wrapped.Clear();
+            foreach (var (keys, action) in Controls)
+            {
+                var broken = new List<string>();
+                TextLayout.Break(font, keySize, action, true, key.Item3, broken);
+                wrapped.Add((keys, broken));
+            }
+        }
+        float contentHeight = titleSize + 2 * gap;
+        foreach (var (_, lines) in wrapped)
+        {
             contentHeight += lines.Count * keySize * 1.2f + gap;
         }
         contentHeight += keySize * 1.2f;
