@@ -18,6 +18,14 @@ public sealed class CameraPath
         {
             throw new ArgumentException("A camera path needs at least one timed pose.", nameof(keys));
         }
+        for (int i = 0; i < this.keys.Length; i++)
+        {
+            // A time that is not a number would pass the order check below and turn every pose into NaN.
+            if (!float.IsFinite(this.keys[i].Time))
+            {
+                throw new ArgumentException($"Timed pose {i} has the time {this.keys[i].Time}; give every pose a finite time.", nameof(keys));
+            }
+        }
         for (int i = 1; i < this.keys.Length; i++)
         {
             if (this.keys[i].Time < this.keys[i - 1].Time)
@@ -64,8 +72,14 @@ public sealed class CameraPath
     }
 
     /// <summary>Returns the same path run faster (factor above 1) or slower.</summary>
-    public CameraPath WithSpeed(float factor) =>
-        new(keys.Select(k => k with { Time = k.Time / factor }), Loop);
+    public CameraPath WithSpeed(float factor)
+    {
+        if (!(factor > 0f) || !float.IsFinite(factor))
+        {
+            throw new ArgumentOutOfRangeException(nameof(factor), factor, "The speed factor must be a finite number above 0.");
+        }
+        return new(keys.Select(k => k with { Time = k.Time / factor }), Loop);
+    }
 
     /// <summary>Returns the same path, started again after its last key.</summary>
     public CameraPath Looping() => new(keys, loop: true);

@@ -29,6 +29,19 @@ public class CameraTests
         Assert.Contains("sort the poses by time", error.Message);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_speed_factor_that_is_not_a_finite_positive_number_is_refused_instead_of_making_poses_of_NaN(float factor)
+    {
+        var path = new CameraPath([new TimedPose(0f, Pose.Identity), new TimedPose(1f, new Pose(Vector3.UnitX, Quaternion.Identity))]);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.WithSpeed(factor));
+        Assert.Throws<ArgumentException>(() => new CameraPath([new TimedPose(float.NaN, Pose.Identity), new TimedPose(1f, Pose.Identity)]));
+    }
+
     [Fact]
     public void Input_walks_strafes_rises_and_looks_the_fast_modifier_multiplies_and_light_keys_change_the_room()
     {
