@@ -116,12 +116,7 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
 
     private ARPlane Create(SimulatedPlane source)
     {
-        var obj = new SceneObject("ARPlane " + source.Id);
-        var parent = ARSessionOrigin.ParentFor(World);
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, worldPositionStays: false);
-        }
+        var obj = ARSessionOrigin.CreateTrackableObject(World, "ARPlane " + source.Id);
         var plane = obj.AddComponent<ARPlane>();
         plane.MeshBuilder.Mesh.Name = obj.Name;
         obj.AddComponent<MeshFilter>().Mesh = plane.MeshBuilder.Mesh;

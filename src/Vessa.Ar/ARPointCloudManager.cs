@@ -105,12 +105,7 @@ public sealed class ARPointCloudManager : Behaviour, IArSystemListener
 
     private ARPointCloud Create(SimulatedPointCloud source)
     {
-        var obj = new SceneObject("ARPointCloud " + source.Id);
-        var parent = ARSessionOrigin.ParentFor(World);
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, worldPositionStays: false);
-        }
+        var obj = ARSessionOrigin.CreateTrackableObject(World, "ARPointCloud " + source.Id);
         // A fresh mesh per object: a destroyed cloud object comes back whole.
         mesh = new PointCloudMesh();
         obj.AddComponent<MeshFilter>().Mesh = mesh.Mesh;

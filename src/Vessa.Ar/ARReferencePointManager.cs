@@ -115,12 +115,7 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
 
     private ARReferencePoint Create(SimulatedAnchor anchor)
     {
-        var obj = new SceneObject("ARReferencePoint " + anchor.Id);
-        var parent = ARSessionOrigin.ParentFor(World);
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, worldPositionStays: false);
-        }
+        var obj = ARSessionOrigin.CreateTrackableObject(World, "ARReferencePoint " + anchor.Id);
         obj.Transform.SetPositionAndRotation(anchor.Pose.Position, anchor.Pose.Rotation);
         var point = obj.AddComponent<ARReferencePoint>();
         point.TrackableId = anchor.Id;

@@ -38,9 +38,15 @@ public sealed class ARSessionOrigin : Behaviour
         }
     }
 
-    internal static Transform? ParentFor(World world)
+    // A trackable's object goes under the origin's "Trackables" when there is an origin, else at the root.
+    internal static SceneObject CreateTrackableObject(World world, string name)
     {
+        var obj = new SceneObject(name);
         var origin = ArSessionSystem.Of(world).Origin;
-        return Objects.Exists(origin) ? origin!.TrackablesParent : null;
+        if (Objects.Exists(origin))
+        {
+            obj.Transform.SetParent(origin!.TrackablesParent, worldPositionStays: false);
+        }
+        return obj;
     }
 }

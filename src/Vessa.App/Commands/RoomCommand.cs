@@ -106,15 +106,15 @@ public sealed class RoomCommand : IVessaCommand
             canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
             var status = canvasObject.AddComponent<RoomStatus>();
             status.rig = rig;
-            status.line = Add<Text>(canvas, "Status", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1060, 80));
+            status.line = CanvasLayout.Add<Text>(canvas, "Status", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1060, 80), raycastTarget: false);
             status.line.FontSize = 32;
             status.line.Alignment = TextAnchor.MiddleCenter;
-            var hint = Add<Text>(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 60));
+            var hint = CanvasLayout.Add<Text>(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 60), raycastTarget: false);
             hint.Value = "F1 shows the controls";
             hint.FontSize = 34;
             hint.Alignment = TextAnchor.MiddleCenter;
             hint.Color = new Color(1f, 1f, 1f, 0.7f);
-            status.reticle = Add<Image>(canvas, "Reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 18));
+            status.reticle = CanvasLayout.Add<Image>(canvas, "Reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 18), raycastTarget: false);
         }
 
         protected override void Update()
@@ -133,21 +133,6 @@ public sealed class RoomCommand : IVessaCommand
             line.Value = string.Create(CultureInfo.InvariantCulture,
                 $"{ARSession.State}  ·  {points} points  ·  {rig.PlaneManager.Trackables.Count} planes  ·  light {simulation.Room.LightLevel * 100f:0}%{surface}");
             line.Color = simulation.Room.LightLevel < 0.3f ? new Color(1f, 0.75f, 0.4f) : Color.White;
-        }
-
-        private static T Add<T>(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
-        {
-            var obj = new SceneObject(name);
-            obj.Transform.SetParent(canvas.Transform, false);
-            var graphic = obj.AddComponent<T>();
-            var rect = graphic.RectTransform;
-            rect.AnchorMin = anchor;
-            rect.AnchorMax = anchor;
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.AnchoredPosition = position;
-            rect.SizeDelta = size;
-            graphic.RaycastTarget = false;
-            return graphic;
         }
     }
 }

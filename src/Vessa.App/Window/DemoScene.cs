@@ -126,18 +126,18 @@ public static class DemoScene
         // Halfway between width and height, so a window turned wide keeps the UI in proportion.
         scaler.MatchWidthOrHeight = 0.5f;
 
-        var title = Add<Text>(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(960, 110));
+        var title = CanvasLayout.Add<Text>(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(960, 110));
         title.Value = "Vessa window demo";
         title.FontSize = 72;
         title.Alignment = TextAnchor.MiddleCenter;
         title.Color = new Color(0.13f, 0.14f, 0.17f);
-        var subtitle = Add<Text>(canvas, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(960, 90));
+        var subtitle = CanvasLayout.Add<Text>(canvas, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(960, 90));
         subtitle.Value = "Textured and lit, glass, outline, soft shadows";
         subtitle.FontSize = 38;
         subtitle.Alignment = TextAnchor.MiddleCenter;
         subtitle.Color = new Color(0.38f, 0.40f, 0.45f);
 
-        var ring = Add<Image>(canvas, "Progress ring", new Vector2(1f, 1f), new Vector2(-110, -430), new Vector2(110, 110));
+        var ring = CanvasLayout.Add<Image>(canvas, "Progress ring", new Vector2(1f, 1f), new Vector2(-110, -430), new Vector2(110, 110));
         ring.Sprite = Sprite.Create(RingTexture(128));
         ring.Sprite.Name = "ring";
         ring.Type = ImageType.Filled;
@@ -145,12 +145,12 @@ public static class DemoScene
         ring.RaycastTarget = false;
         ring.SceneObject.AddComponent<Spinner>();
 
-        var panel = Add<Image>(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(640, 150));
+        var panel = CanvasLayout.Add<Image>(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(640, 150));
         panel.Color = new Color(0.13f, 0.45f, 0.88f);
         var button = panel.SceneObject.AddComponent<Button>();
         button.TargetGraphic = panel;
         button.PressedColor = new Color(0.72f, 0.72f, 0.78f);
-        var label = Add<Text>(canvas, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 150));
+        var label = CanvasLayout.Add<Text>(canvas, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 150));
         label.Transform.SetParent(panel.Transform, false);
         label.Value = ButtonLabel;
         label.FontSize = 54;
@@ -158,7 +158,7 @@ public static class DemoScene
         label.Color = Color.White;
         label.RaycastTarget = false;
 
-        var hint = Add<Text>(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(960, 70));
+        var hint = CanvasLayout.Add<Text>(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(960, 70));
         hint.Value = "F1 shows the controls";
         hint.FontSize = 34;
         hint.Alignment = TextAnchor.MiddleCenter;
@@ -173,20 +173,6 @@ public static class DemoScene
             label.Value = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
             speaker.PlayOneShot(click);
         });
-    }
-
-    private static T Add<T>(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(canvas.Transform, false);
-        var g = obj.AddComponent<T>();
-        var rect = g.RectTransform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return g;
     }
 
     private static Texture2D RingTexture(int size)
