@@ -40,6 +40,14 @@ public class MalformedInputTests
                 json["accessors"]![0]!.AsObject().Remove("bufferView");
                 json["accessors"]![0]!["count"] = 100_000_000;
             }), "no data and a count of 100000000" },
+        { "one accessor decoded by thousands of primitives", () => Duck((json, _) =>
+            {
+                var primitives = json["meshes"]![0]!["primitives"]!.AsArray();
+                for (var i = 0; i < 3000; i++)
+                {
+                    primitives.Add(primitives[0]!.DeepClone());
+                }
+            }), "reuse more vertices than this importer accepts" },
         { "accessor pointing nowhere", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
         { "attribute counts differ", () => Duck((json, _) => json["accessors"]![2]!["count"] = 10), "2399 positions but 10 values of TEXCOORD_0" },
         { "no positions", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },

@@ -134,9 +134,13 @@ internal static partial class StructureCheck
     }
 
     /// <summary>Checks the meshes; returns whether an attribute is stored in a form the reader counts as quantized.</summary>
-    private static bool CheckMeshes(JsonElement root, List<AccessorShape> accessors)
+    private static bool CheckMeshes(JsonElement root, List<AccessorShape> accessors, long fileLength)
     {
         var quantized = false;
+        // Primitives may share accessors, and each is decoded on its own: a small file naming one large
+        // accessor from thousands of primitives would otherwise decode to far more memory than it holds.
+        var budget = Math.Max(DecodedBytesFloor, fileLength * DecodedBytesPerFileByte);
+        long decoded = 0;
         var materialCount = JsonFields.Array(root, "materials").Count;
         var meshes = JsonFields.Array(root, "meshes");
         for (var m = 0; m < meshes.Count; m++)
@@ -169,7 +173,15 @@ internal static partial class StructureCheck
                 {
                     throw new ImportException($"{where} is stored only in {compression.Name} form, which this importer does not support.");
                 }
-                JsonFields.Index(primitive, "indices", accessors.Count, $"{where} (indices)", "accessor");
+                var indices = JsonFields.Index(primitive, "indices", accessors.Count, $"{where} (indices)", "accessor");
+                // Every attribute, plus normals made where none are given, as at most four floats a vertex;
+                // the indices twice, as read and as triangles.
+                var vertices = accessors[position].Count;
+                decoded += (vertices * 16 * (attributes.EnumerateObject().Count() + 1)) + ((indices is { } i ? accessors[i].Count : vertices) * 8);
+                if (decoded > budget)
+                {
+                    throw new ImportException($"{where} brings the decoded meshes past {budget / (1 << 20)} MB for a file of {fileLength} bytes; its primitives reuse more vertices than this importer accepts.");
+                }
                 JsonFields.Index(primitive, "material", materialCount, where, "material");
                 var mode = JsonFields.Integer(primitive, "mode", where) ?? 4;
                 if (mode is < 0 or > 6)
@@ -180,6 +192,12 @@ internal static partial class StructureCheck
         }
         return quantized;
     }
+
+    /// <summary>Decoded mesh bytes any file may reach, however small.</summary>
+    private const long DecodedBytesFloor = 256L << 20;
+
+    /// <summary>Decoded mesh bytes allowed per byte of file beyond the floor: well above what packed vertices expand to.</summary>
+    private const long DecodedBytesPerFileByte = 16;
 
     /// <summary>The reader's rule for attributes that need KHR_mesh_quantization.</summary>
     private static bool IsQuantized(string attribute, long componentType) =>

@@ -58,7 +58,7 @@ internal static partial class StructureCheck
             var accessorCounts = CheckAccessors(root, viewLengths);
             var images = CheckImagesAndTextures(root, viewLengths, glb, out var texturesHaveExtensions);
             CheckMaterials(root);
-            var quantized = CheckMeshes(root, accessorCounts);
+            var quantized = CheckMeshes(root, accessorCounts, glb.Length);
             CheckNodesAndScenes(root);
             var found = new HashSet<string>(StringComparer.Ordinal);
             CollectExtensions(root, found);
