@@ -72,6 +72,11 @@ public sealed class PreviewCommand : IVessaCommand
             Console.Error.WriteLine("vessa preview: " + e.Message);
             return 2;
         }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"vessa preview: cannot read {argument}: {e.Message}");
+            return 1;
+        }
         catch (Exception e) when (e is IOException or DirectoryNotFoundException)
         {
             Console.Error.WriteLine("vessa preview: cannot start the content server: " + e.Message);
