@@ -38,50 +38,25 @@ internal sealed class GpuProgram
         return loc;
     }
 
-    public void Set(string uniform, float value)
+    // Uniforms the program does not declare (optimised out, or not used by this shader) are skipped.
+    private void SetValue<T>(string uniform, T value, ShaderUniformDataType type) where T : unmanaged
     {
         int loc = Location(uniform);
         if (loc >= 0)
         {
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, type);
         }
     }
 
-    public void Set(string uniform, int value)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0)
-        {
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
-        }
-    }
+    public void Set(string uniform, float value) => SetValue(uniform, value, ShaderUniformDataType.Float);
 
-    public void Set(string uniform, Vector2 value)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0)
-        {
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
-        }
-    }
+    public void Set(string uniform, int value) => SetValue(uniform, value, ShaderUniformDataType.Int);
 
-    public void Set(string uniform, Vector3 value)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0)
-        {
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
-        }
-    }
+    public void Set(string uniform, Vector2 value) => SetValue(uniform, value, ShaderUniformDataType.Vec2);
 
-    public void Set(string uniform, Vector4 value)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0)
-        {
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
-        }
-    }
+    public void Set(string uniform, Vector3 value) => SetValue(uniform, value, ShaderUniformDataType.Vec3);
+
+    public void Set(string uniform, Vector4 value) => SetValue(uniform, value, ShaderUniformDataType.Vec4);
 
     public void Set(string uniform, Vector4[] values, int count)
     {
