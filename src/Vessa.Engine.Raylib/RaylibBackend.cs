@@ -69,13 +69,13 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend Attach(World world, RaylibWindow window)
     {
         var backend = new RaylibBackend(world, window);
-        // Registered before the input state's own poll, so layout and touches see this frame's window size.
-        world.AddSystem(FramePhase.PollInput, backend.BeginFrame);
+        // Pointer dispatch and layout come in later stages, so they see this frame's window size.
+        world.AddSystem(FrameStage.InputLatch, backend.BeginFrame);
         InputState.Of(world).AddSource(backend.input);
-        // The cameras render at the render step first (the registry's own system); canvases and help go over them.
+        // The registry's cameras render first at the render stage; canvases and help go over them.
         RenderRegistry.Of(world).Backend = backend.renderer;
-        world.AddSystem(FramePhase.Render, backend.Render);
-        world.AddSystem(FramePhase.FrameEnd, _ => backend.EndFrame());
+        world.AddSystem(FrameStage.Render, backend.Render);
+        world.AddSystem(FrameStage.DestructionFlush, _ => backend.EndFrame());
         world.SetService(backend);
         // Model textures decode natively from here on (importers look the decoder up as a service).
         world.SetService<IImageDecoder>(RaylibImageDecoder.Instance);

@@ -17,7 +17,7 @@ public sealed class UISystem
     private UISystem(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.AfterLateUpdate, static w => Of(w).UpdateLayout());
+        world.AddSystem(FrameStage.UILayout, static w => Of(w).UpdateLayout());
     }
 
     /// <summary>Gets the UI of <paramref name="world"/>, creating it on first use.</summary>

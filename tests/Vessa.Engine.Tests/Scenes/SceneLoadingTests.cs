@@ -57,7 +57,7 @@ public class SceneLoadingTests
         SceneManager.LoadScene("LoaderScene");
         var loaderMarker = SceneObject.Find("Loader")!.GetComponent<Marker>()!;
         bool reachableDuringFrame = false;
-        world.AddSystem(FramePhase.AfterLateUpdate, _ =>
+        world.AddSystem(FrameStage.LateUpdate, _ =>
         {
             if (SceneManager.GetActiveScene().Name == "LoaderScene")
             {
