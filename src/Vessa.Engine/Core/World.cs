@@ -195,7 +195,20 @@ public sealed class World
     /// <summary>Gets whether a frame is running (callbacks are on the stack).</summary>
     internal bool IsStepping => stepping;
 
-    internal void ComponentDestroyed(Component c) => ComponentRemoved?.Invoke(c);
+    /// <summary>
+    /// Gets a number that changes whenever an object is activated or deactivated, parented or reordered,
+    /// or a component added, removed, enabled or disabled: a system that caches a walk of the hierarchy
+    /// (the UI's element list) knows from it whether the walk still holds.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
+    internal void ComponentDestroyed(Component c)
+    {
+        StructureVersion++;
+        ComponentRemoved?.Invoke(c);
+    }
 
     private void RunStage(FrameStage stage)
     {
