@@ -34,8 +34,7 @@ public sealed class RaylibBackend : IDisposable
     private RaylibAudioBackend? audio;
     private bool disposed;
     private int screenshotCount;
-    private static int nativeScreenshots;
-    private (string Path, DateTime At)? nativeDuplicate;
+    private DateTime? nativeCaptureAt;
 
     private RaylibBackend(World world, RaylibWindow window)
     {
@@ -162,19 +161,23 @@ public sealed class RaylibBackend : IDisposable
 
     // raylib's own F12 capture also writes screenshotNNN.png into the working folder at the end of the
     // frame; the timestamped file already holds the same picture, so the copy raylib just made goes.
+    // raylib numbers its captures once per process, so the file is found by its time, not its number.
     private void RemoveNativeDuplicate()
     {
-        if (nativeDuplicate is not { } dup)
+        if (nativeCaptureAt is not { } at)
         {
             return;
         }
-        nativeDuplicate = null;
+        nativeCaptureAt = null;
         try
         {
-            var info = new FileInfo(dup.Path);
-            if (info.Exists && info.LastWriteTimeUtc >= dup.At.AddSeconds(-1))
+            foreach (var path in Directory.EnumerateFiles(".", "screenshot???.png"))
             {
-                info.Delete();
+                var info = new FileInfo(path);
+                if (info.LastWriteTimeUtc >= at.AddSeconds(-1))
+                {
+                    info.Delete();
+                }
             }
         }
         catch (IOException)
@@ -189,7 +192,7 @@ public sealed class RaylibBackend : IDisposable
 
     private void SaveScreenshot()
     {
-        nativeDuplicate = (Path.GetFullPath($"screenshot{nativeScreenshots++:000}.png"), DateTime.UtcNow);
+        nativeCaptureAt = DateTime.UtcNow;
         string name = $"vessa-{DateTime.Now:yyyyMMdd-HHmmss}-{++screenshotCount}.png";
         string path = Path.Combine(ScreenshotFolder, name);
         if (window.SaveCapture(path, out var error))
