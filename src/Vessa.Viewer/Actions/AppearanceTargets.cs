@@ -25,10 +25,4 @@ internal static class AppearanceTargets
         Log.Error(action.GetType().Name + ": \"" + trans.Name + "\" has no " + what + "; nothing to animate");
         return null;
     }
-
-    public static Color Mix(Color from, Color to, float k) => new(
-        from.R + k * (to.R - from.R),
-        from.G + k * (to.G - from.G),
-        from.B + k * (to.B - from.B),
-        from.A + k * (to.A - from.A));
 }
