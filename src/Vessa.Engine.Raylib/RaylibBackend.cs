@@ -4,7 +4,7 @@ using Vessa.Engine.Input;
 using Vessa.Engine.Raylib.Audio;
 using Vessa.Engine.Raylib.Input;
 using Vessa.Engine.Raylib.Rendering;
-using Vessa.Engine.Raylib.Ui;
+using Vessa.Engine.Raylib.UI;
 using Vessa.Engine.Raylib.Window;
 using Vessa.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -28,7 +28,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly MeshPass meshPass;
     private readonly ImagePass images;
     private readonly RaylibRenderBackend renderer;
-    private readonly UiPass ui;
+    private readonly UIPass ui;
     private readonly HelpOverlay help;
     private readonly RaylibInput input;
     private RaylibAudioBackend? audio;
@@ -43,7 +43,7 @@ public sealed class RaylibBackend : IDisposable
         meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
         images = new ImagePass(shaders, targets);
         renderer = new RaylibRenderBackend(world, meshPass, images, targets, () => (window.Width, window.Height));
-        ui = new UiPass(textures, fonts);
+        ui = new UIPass(textures, fonts);
         help = new HelpOverlay(fonts);
         input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
     }

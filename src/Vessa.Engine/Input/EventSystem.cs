@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vessa.Engine.UI;
 
 namespace Vessa.Engine.Input;
 
@@ -65,7 +64,7 @@ public sealed class EventSystem : Behaviour
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
-        UIRaycaster.Raycast(World, screenPosition, results);
+        World.TryService<IScreenRaycaster>()?.Raycast(screenPosition, results);
         PhysicsPointerRaycaster.Raycast(World, screenPosition, results);
     }
 

@@ -15,7 +15,7 @@ public sealed class CanvasScaler : Component
     private float scaleFactor = 1f;
 
     /// <summary>Gets or sets the scale mode.</summary>
-    public ScaleMode UiScaleMode
+    public ScaleMode UIScaleMode
     {
         get => uiScaleMode;
         set
@@ -73,7 +73,7 @@ public sealed class CanvasScaler : Component
     /// <summary>Gets the pixels per canvas unit on a screen of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {
-        if (UiScaleMode == ScaleMode.ConstantPixelSize)
+        if (UIScaleMode == ScaleMode.ConstantPixelSize)
         {
             return ScaleFactor > 0f ? ScaleFactor : 1f;
         }

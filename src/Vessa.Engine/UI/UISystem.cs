@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Engine.Input;
 
 namespace Vessa.Engine.UI;
 
@@ -14,7 +15,7 @@ namespace Vessa.Engine.UI;
 /// rectangles resized, groups or sorting changed, or the screen resized), so a button made between
 /// frames is hit at the next touch.
 /// </remarks>
-public sealed class UISystem
+public sealed class UISystem : IScreenRaycaster
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
@@ -29,6 +30,7 @@ public sealed class UISystem
     {
         this.world = world;
         world.AddSystem(FrameStage.UILayout, static w => Of(w).UpdateLayout());
+        world.SetService<IScreenRaycaster>(this);
     }
 
     /// <summary>Gets the UI of <paramref name="world"/>, creating it on first use.</summary>
@@ -79,6 +81,26 @@ public sealed class UISystem
             UpdateLayout();
         }
         return elements;
+    }
+
+    /// <summary>Adds the graphics that catch <paramref name="screenPoint"/>, topmost first.</summary>
+    void IScreenRaycaster.Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        var list = CollectElements();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (Hits(e, screenPoint))
+            {
+                results.Add(new RaycastResult
+                {
+                    SceneObject = e.Graphic.SceneObject,
+                    WorldPosition = new Vector3(screenPoint, 0f),
+                    Distance = 0f,
+                    IsUI = true,
+                });
+            }
+        }
     }
 
     /// <summary>Notes a change that the layout or the element list depends on, beyond the hierarchy's own.</summary>

@@ -16,7 +16,7 @@ internal static class AppearanceTargets
         trans.GetComponent<Renderer>()?.Material ?? Missing<Material>(trans, action, "renderer with a material");
 
     // A UI image first; a text fades the same way where there is no image.
-    public static Graphic? UiGraphic(Transform trans) =>
+    public static Graphic? UIGraphic(Transform trans) =>
         Objects.Exists(trans) ? (Graphic?)trans.GetComponent<Image>() ?? trans.GetComponent<Graphic>() : null;
 
     public static T? Missing<T>(Transform trans, BexoAction action, string what)

@@ -27,7 +27,7 @@ public class BexoImageAlphaTo : BexoEasedAction<float>
     {
         _dest = destination;
         _trans = transform;
-        _image = AppearanceTargets.UiGraphic(transform);
+        _image = AppearanceTargets.UIGraphic(transform);
     }
 
     /// <inheritdoc/>

@@ -24,7 +24,7 @@ public class BexoImageColorTo : BexoEasedAction<Color>
     {
         _dest = destination;
         _trans = transform;
-        _image = AppearanceTargets.UiGraphic(transform);
+        _image = AppearanceTargets.UIGraphic(transform);
     }
 
     /// <inheritdoc/>

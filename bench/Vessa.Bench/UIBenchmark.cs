@@ -15,7 +15,7 @@ namespace Vessa.Bench;
 /// bytes allocated per frame, alone and per piece, and how many layout passes a frame runs (one: the
 /// raycasts and the draw read the list the frame's layout made).
 /// </summary>
-public sealed class UiBenchmark : IBenchmark
+public sealed class UIBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int WarmUpFrames = 600;
