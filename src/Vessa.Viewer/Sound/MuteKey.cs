@@ -17,7 +17,7 @@ public static class MuteKey
     public const string Keys = "M";
 
     /// <summary>What the key does, as the help overlay lists it.</summary>
-    public const string Action = "mute or unmute the sound (kept for the next run)";
+    public const string Action = "mute or unmute all sound";
 
     private static readonly WorldLocal<bool> Installed = new();
 
