@@ -11,4 +11,7 @@ internal enum LatheUv
 
     /// <summary>The texture wraps once around, its top at the profile's end and its bottom at the profile's start.</summary>
     WrapOnce,
+
+    /// <summary>The texture seen from above, as on a flat plane: used for a lathe's flat caps.</summary>
+    Planar,
 }

@@ -53,14 +53,17 @@ internal sealed partial class ShapeBuilder
             var incoming = i > 0 ? bands[i - 1] : (Vector2?)null;
             var outgoing = i < bands.Length ? bands[i] : (Vector2?)null;
             var v = mapping == LatheUv.WrapOnce ? 1f - lengths[i] / total : -lengths[i] * UvScale;
-            if (incoming is { } a && outgoing is { } b && Vector2.Dot(a, b) >= crease)
+            // A flat cap takes its texture from above, so it never shares an edge with the band beside it.
+            var capEdge = (i > 0 && Flat(i - 1)) != (i < bands.Length && Flat(i));
+            if (incoming is { } a && outgoing is { } b && !capEdge && Vector2.Dot(a, b) >= crease)
             {
-                before[i] = after[i] = Ring(centre, profile[i], Vector2.Normalize(a + b), v, count, maxRadius, mapping);
+                before[i] = after[i] = Ring(centre, profile[i], Vector2.Normalize(a + b), v, count, maxRadius, Flat(i) ? LatheUv.Planar : mapping);
                 continue;
             }
-            before[i] = incoming is { } n1 ? Ring(centre, profile[i], n1, v, count, maxRadius, mapping) : -1;
-            after[i] = outgoing is { } n2 ? Ring(centre, profile[i], n2, v, count, maxRadius, mapping) : -1;
+            before[i] = incoming is { } n1 ? Ring(centre, profile[i], n1, v, count, maxRadius, i > 0 && Flat(i - 1) ? LatheUv.Planar : mapping) : -1;
+            after[i] = outgoing is { } n2 ? Ring(centre, profile[i], n2, v, count, maxRadius, i < bands.Length && Flat(i) ? LatheUv.Planar : mapping) : -1;
         }
+        bool Flat(int band) => mapping != LatheUv.WrapOnce && profile[band].Y == profile[band + 1].Y;
         for (var i = 0; i < bands.Length; i++)
         {
             var lower = after[i];
@@ -224,13 +227,12 @@ internal sealed partial class ShapeBuilder
     private int Ring(Vector3 centre, Vector2 point, Vector2 normal, float v, int count, float maxRadius, LatheUv mapping)
     {
         var start = Positions.Count;
-        var cap = MathF.Abs(normal.Y) > 0.99f && mapping != LatheUv.WrapOnce;
         for (var s = 0; s <= count; s++)
         {
             var (sin, cos) = Trig.SinCos(2f * MathF.PI * s / count);
             var position = centre + new Vector3(point.X * sin, point.Y, point.X * cos);
             var around = mapping == LatheUv.WrapOnce ? s / (float)count : s / (float)count * 2f * MathF.PI * maxRadius * UvScale;
-            var uv = cap ? new Vector2(position.X, -position.Z) * UvScale
+            var uv = mapping == LatheUv.Planar ? new Vector2(position.X, -position.Z) * UvScale
                 : mapping == LatheUv.Along ? new Vector2(-v, around)
                 : new Vector2(around, v);
             Add(position, new Vector3(normal.X * sin, normal.Y, normal.X * cos), uv);
