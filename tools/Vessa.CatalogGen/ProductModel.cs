@@ -13,10 +13,12 @@ internal sealed class ProductModel
 {
     private readonly ModelRoot model = ModelRoot.CreateModel();
     private readonly Node root;
+    private readonly TextureSampler sampler;
 
     public ProductModel(string name)
     {
         root = model.UseScene("Scene").CreateNode(name);
+        sampler = model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
     }
 
     /// <summary>
@@ -108,11 +110,8 @@ internal sealed class ProductModel
 
     // Equal images are stored once (the model reuses an image of the same content), and so is the texture
     // of an image and the sampler, so materials sharing a map share one texture.
-    private void Bind(MaterialChannel channel, byte[] image)
-    {
-        var sampler = model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
+    private void Bind(MaterialChannel channel, byte[] image) =>
         channel.SetTexture(0, model.UseTexture(model.UseImage(new MemoryImage(image)), sampler));
-    }
 
     private void AddPrimitive(Mesh mesh, Material material, ShapeBuilder shape)
     {
