@@ -7,7 +7,8 @@ namespace Vessa.Bench;
 
 /// <summary>
 /// What building the virtual room's look costs when a scene starts: generating each kind of surface's
-/// texture at its default size, and baking the light into every surface's grid (best of five runs each).
+/// texture at its default size, and baking the light into every surface's grid: the first run (as a scene
+/// start meets it, code not yet compiled) and the best of five.
 /// </summary>
 public sealed class RoomBenchmark : IBenchmark
 {
@@ -19,7 +20,7 @@ public sealed class RoomBenchmark : IBenchmark
     {
         var room = VirtualRoom.Create(new ArRandom(1));
         var kinds = room.Surfaces.Select(s => s.Kind).Distinct().ToList();
-        double texturesMs = double.MaxValue, bakeMs = double.MaxValue;
+        double texturesMs = double.MaxValue, bakeMs = double.MaxValue, firstMs = 0;
         long pixels = 0;
         int vertices = 0;
         for (int run = 0; run < 5; run++)
@@ -30,9 +31,13 @@ public sealed class RoomBenchmark : IBenchmark
             clock.Restart();
             vertices = room.Surfaces.Sum(surface => RoomMeshData.From(surface, room).Vertices.Length);
             bakeMs = Math.Min(bakeMs, clock.Elapsed.TotalMilliseconds);
+            if (run == 0)
+            {
+                firstMs = texturesMs + bakeMs;
+            }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"room: textures={kinds.Count} pixels={pixels} textures_ms={texturesMs:0.0} surfaces={room.Surfaces.Count} vertices={vertices} bake_ms={bakeMs:0.0}"));
+            $"room: textures={kinds.Count} pixels={pixels} textures_ms={texturesMs:0.0} surfaces={room.Surfaces.Count} vertices={vertices} bake_ms={bakeMs:0.0} first_run_ms={firstMs:0.0}"));
         return 0;
     }
 }

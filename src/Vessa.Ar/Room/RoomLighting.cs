@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vessa.Ar.Room;
 
@@ -18,6 +19,7 @@ public static class RoomLighting
     private const float OcclusionReach = 1.2f; // metres
 
     /// <summary>Returns the light (0 to 1) at a point of a surface of the room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float At(VirtualRoom room, RoomSurface surface, Vector3 point)
     {
         var normal = surface.Normal;

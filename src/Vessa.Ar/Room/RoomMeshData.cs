@@ -32,8 +32,16 @@ public sealed record RoomMeshData(RoomSurface Surface, Vector3[] Vertices, Vecto
                 vertices[k] = surface.PointAt(us[i], vs[j]);
                 normals[k] = surface.Normal;
                 uv[k] = new Vector2(us[i] / tile, vs[j] / tile);
-                light[k] = room is null ? 1f : RoomLighting.At(room, surface, vertices[k]);
             }
+        }
+        if (room is null)
+        {
+            Array.Fill(light, 1f);
+        }
+        else
+        {
+            // Each vertex's light depends on its own point only, so they may be baked in any order.
+            Parallel.For(0, count, k => light[k] = RoomLighting.At(room, surface, vertices[k]));
         }
         // Front faces wind clockwise seen from the front, so their cross product points along the normal.
         var front = Vector3.Cross(vertices[1] - vertices[0], vertices[us.Length + 1] - vertices[0]);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vessa.Ar.Simulation;
 
 namespace Vessa.Ar.Room;
@@ -6,6 +7,7 @@ namespace Vessa.Ar.Room;
 internal static class RoomNoise
 {
     /// <summary>Returns noise in [0, 1] at (x, y) in lattice cells, repeating every <paramref name="periodX"/> by <paramref name="periodY"/> cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(ulong seed, float x, float y, int periodX, int periodY)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);
@@ -21,6 +23,7 @@ internal static class RoomNoise
     /// Returns fractal noise in about [0, 1] over a tile, u and v in [0, 1): <paramref name="cells"/> lattice
     /// cells across at the first octave, doubling with each further octave.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(ulong seed, float u, float v, int cells, int octaves)
     {
         float sum = 0f, weight = 0f, amplitude = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Vessa.Ar.Room.RoomNoise;
 
 namespace Vessa.Ar.Room;
@@ -26,22 +27,27 @@ public static class RoomTextures
         var pixels = new byte[side * side * 4];
         float tile = RoomMaterial.TileSize(kind);
         // Every pixel depends only on its own coordinates, so rows may be filled in any order.
-        Parallel.For(0, side, y =>
-        {
-            for (int x = 0; x < side; x++)
-            {
-                var c = Sample(kind, seed, (x + 0.5f) / side * tile, (y + 0.5f) / side * tile);
-                int i = (y * side + x) * 4;
-                pixels[i] = ToByte(c.X);
-                pixels[i + 1] = ToByte(c.Y);
-                pixels[i + 2] = ToByte(c.Z);
-                pixels[i + 3] = 255;
-            }
-        });
+        Parallel.For(0, side, y => FillRow(pixels, kind, seed, side, tile, y));
         return new RoomTexture(kind, side, side, pixels, tile);
     }
 
+    // Fully optimised from the first call: a scene start generates millions of pixels before the runtime would tier it up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void FillRow(byte[] pixels, RoomSurfaceKind kind, ulong seed, int side, float tile, int y)
+    {
+        for (int x = 0; x < side; x++)
+        {
+            var c = Sample(kind, seed, (x + 0.5f) / side * tile, (y + 0.5f) / side * tile);
+            int i = (y * side + x) * 4;
+            pixels[i] = ToByte(c.X);
+            pixels[i + 1] = ToByte(c.Y);
+            pixels[i + 2] = ToByte(c.Z);
+            pixels[i + 3] = 255;
+        }
+    }
+
     /// <summary>Returns the colour (RGB, 0 to 1, as shown) at surface coordinates in metres.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Sample(RoomSurfaceKind kind, ulong seed, float u, float v)
     {
         float tile = RoomMaterial.TileSize(kind);
@@ -60,6 +66,7 @@ public static class RoomTextures
 
     // Oak boards 20 cm wide and 1.2 m long, their ends staggered, each of its own tone, with grain along
     // the board and a slight bevel down into the gap between boards.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Planks(ulong seed, float s, float t)
     {
         const int columns = 12, rows = 2; // a 2.4 m repeat
@@ -87,6 +94,7 @@ public static class RoomTextures
 
     // Sawn grain over one repeat, x across it and t along it (0 to 1): growth rings as wavering lines along
     // t, fine open pores, a little figure; the noise has <paramref name="across"/> by <paramref name="along"/> cells a repeat.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Grain(ulong seed, float x, float t, Vector3 early, Vector3 late, float rings, int across, int along)
     {
         float waver = Value(seed, x * across, t * along, across, along) - 0.5f;
@@ -99,6 +107,7 @@ public static class RoomTextures
     }
 
     // A wool rug of diamond medallions, one every half metre, with a dark border round each; the pile shows as fine speckle.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Rug(ulong seed, float s, float t)
     {
         var a = Palette(seed, 1);
@@ -126,6 +135,7 @@ public static class RoomTextures
     }
 
     // Upholstery: a fine plain weave of a blue-grey yarn, threads of slightly different tones.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Weave(ulong seed, float s, float t)
     {
         const int threads = 160; // 3 mm threads over the 0.5 m repeat
@@ -140,6 +150,7 @@ public static class RoomTextures
     }
 
     // Painted plaster: a faint mottle from the trowel and a fine stipple from the roller.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Plaster(ulong seed, float s, float t, Vector3 paint)
     {
         float mottle = Fractal(seed + 21, s, t, 5, 4);
