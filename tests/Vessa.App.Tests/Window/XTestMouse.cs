@@ -1,0 +1,81 @@
+using System.Runtime.InteropServices;
+
+namespace Vessa.Engine.Raylib.Tests;
+
+/// <summary>
+/// Presses and releases the real mouse buttons on the X display through the XTest extension, so a
+/// window test goes through the window's own mouse path (buttons, cursor, the two-finger mouse).
+/// </summary>
+internal static partial class XTestMouse
+{
+    /// <summary>The X button number of the left button.</summary>
+    public const uint Left = 1;
+
+    /// <summary>The X button number of the right button.</summary>
+    public const uint Right = 3;
+
+    private static readonly object Gate = new();
+    private static bool decided;
+    private static string? skipReason;
+    private static nint display;
+
+    /// <summary>Gets whether buttons can be pressed on the display; <paramref name="reason"/> says why not.</summary>
+    public static bool IsAvailable(out string? reason)
+    {
+        lock (Gate)
+        {
+            if (!decided)
+            {
+                decided = true;
+                skipReason = Decide();
+            }
+            reason = skipReason;
+            return reason is null;
+        }
+    }
+
+    /// <summary>Presses or releases <paramref name="button"/> where the cursor is, and waits until the server has taken it.</summary>
+    public static void Button(uint button, bool down)
+    {
+        if (!IsAvailable(out var reason))
+        {
+            throw new InvalidOperationException(reason);
+        }
+        XTestFakeButtonEvent(display, button, down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    private static string? Decide()
+    {
+        if (!VirtualDisplay.EnsureDisplay(out var noDisplay))
+        {
+            return noDisplay;
+        }
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _) || !NativeLibrary.TryLoad("libX11.so.6", out _))
+        {
+            return "The mouse-driven window tests press buttons through XTest: install libxtst6 (apt-get install -y libxtst6), or run .ci/run.";
+        }
+        display = XOpenDisplay(0);
+        if (display == 0)
+        {
+            return "The X display could not be opened for XTest; check DISPLAY.";
+        }
+        if (XTestQueryExtension(display, out _, out _, out _, out _) == 0)
+        {
+            return "The X display has no XTest extension; start Xvfb without disabling it.";
+        }
+        return null;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+}
