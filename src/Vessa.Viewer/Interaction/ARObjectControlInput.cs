@@ -273,7 +273,7 @@ public sealed partial class ARObjectControlInput : Behaviour, IPointerDownHandle
     /// <summary>Gets the AR camera, logging once when the scene gave none and there is no main camera either.</summary>
     private Camera? Cam()
     {
-        if (arCamera is not null)
+        if (Objects.Exists(arCamera))
         {
             return arCamera;
         }
