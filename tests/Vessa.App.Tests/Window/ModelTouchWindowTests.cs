@@ -20,6 +20,7 @@ public sealed class ModelTouchWindowTests
         var scene = ModelTouchScene.Build("10000001");
         var world = scene.World;
         using var backend = RaylibBackend.Attach(world, fixture.Window);
+        XTestMouse.MoveClear();
         var root = scene.Rig.Root.Transform;
         var room = Background(scene);
         var placed = Silhouette(fixture.Render(world, 2), room);

@@ -45,6 +45,20 @@ internal static partial class XTestMouse
         XSync(display, 0);
     }
 
+    /// <summary>
+    /// Moves the window to the screen's top-left corner. A press goes to the window under the cursor, and
+    /// other test processes sharing the display open their windows centred, where they could cover this one.
+    /// </summary>
+    public static void MoveClear()
+    {
+        if (!IsAvailable(out var reason))
+        {
+            throw new InvalidOperationException(reason);
+        }
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        XSync(display, 0);
+    }
+
     private static string? Decide()
     {
         if (!VirtualDisplay.EnsureDisplay(out var noDisplay))
