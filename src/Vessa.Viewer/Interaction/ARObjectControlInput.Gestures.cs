@@ -95,8 +95,7 @@ public sealed partial class ARObjectControlInput
         {
             pointer2ID = second.FingerId;
             TrackPointer(pointer2ID);
-            trackedPointerPts[pointerOnAssetID] = first.Position;
-            trackedPointerPts[pointer2ID] = second.Position;
+            StorePoints(first, second);
             isRotating = true;
             pointerWentDownFrameCount = 0;
             UpdateRotationCrossVector();
@@ -108,18 +107,24 @@ public sealed partial class ARObjectControlInput
     // d · reference is the sine of the angle the line between the fingers turned since the reference was renewed.
     private void Twist(in Touch first, in Touch second)
     {
-        trackedPointerPts[pointerOnAssetID] = first.Position;
-        trackedPointerPts[pointer2ID] = second.Position;
-        if (GetTouchPointWorldPos(0, out var a) && GetTouchPointWorldPos(1, out var b))
+        StorePoints(first, second);
+        if (GetTouchPointWorldPos(0, out var a) && GetTouchPointWorldPos(1, out var b) && Cam() is { } cam)
         {
             var d = UnitOrZero(b - a);
             RotateHorizontal(Vector3.Dot(d, rotationCrossVector) * 180f);
-            UpdateRotationCrossVector();
+            // The turn moved neither finger nor the model's depth, so d is the line the reference is renewed from.
+            rotationCrossVector = Vector3.Cross(d, cam.Transform.Forward);
         }
         if (allowScaling)
         {
             Pinch(Vector2.Distance(first.Position, second.Position));
         }
+    }
+
+    private void StorePoints(in Touch first, in Touch second)
+    {
+        trackedPointerPts[pointerOnAssetID] = first.Position;
+        trackedPointerPts[pointer2ID] = second.Position;
     }
 
     private void Pinch(float distance)

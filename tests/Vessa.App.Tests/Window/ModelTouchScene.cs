@@ -61,7 +61,7 @@ internal sealed class ModelTouchScene
 
         var rig = AssetRootRig.Create(camera, ar.RaycastManager);
         var model = Import(world, rig.Root.Transform, productId);
-        var bounds = Bounds(model);
+        var bounds = BoundsOf(model);
         // Stand the model on the root's origin, as the controller does with a model whose bottom is off zero.
         model.Transform.LocalPosition = new Vector3(0f, -bounds.Min.Y, 0f);
         rig.Control.SetCollidersFrom(bounds.Size);
@@ -83,7 +83,7 @@ internal sealed class ModelTouchScene
     }
 
     /// <summary>Gets the middle of the model's box on the screen.</summary>
-    public Vector2 ModelOnScreen => Screen(Bounds(Model).Center);
+    public Vector2 ModelOnScreen => Screen(BoundsOf(Model).Center);
 
     private static SceneObject Import(World world, Transform parent, string productId)
     {
@@ -105,7 +105,7 @@ internal sealed class ModelTouchScene
         return importer.CreatedObject ?? throw new InvalidOperationException($"Importing {productId} made no object.");
     }
 
-    private static Bounds Bounds(SceneObject model)
+    private static Bounds BoundsOf(SceneObject model)
     {
         var renderers = model.GetComponentsInChildren<MeshRenderer>();
         var bounds = renderers[0].WorldBounds;

@@ -31,7 +31,7 @@ public sealed class ModelTouchWindowTests
         var grab = ToWindow(scene.ModelOnScreen);
         RL.SetMousePosition((int)grab.X, (int)grab.Y);
         fixture.Render(world, 2);
-        XTestMouse.Button(XTestMouse.Left, down: true);
+        XTestMouse.PressAt(XTestMouse.Left, (int)grab.X, (int)grab.Y);
         fixture.Render(world, 4);
         for (int i = 1; i <= 10; i++)
         {

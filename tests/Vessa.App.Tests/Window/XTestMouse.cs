@@ -34,7 +34,7 @@ internal static partial class XTestMouse
         }
     }
 
-    /// <summary>Presses or releases <paramref name="button"/> where the cursor is, and waits until the server has taken it.</summary>
+    /// <summary>Presses or releases <paramref name="button"/> where the cursor is (use it while a press made by <see cref="PressAt"/> holds the pointer), and waits until the server has taken it.</summary>
     public static void Button(uint button, bool down)
     {
         if (!IsAvailable(out var reason))
@@ -42,6 +42,26 @@ internal static partial class XTestMouse
             throw new InvalidOperationException(reason);
         }
         XTestFakeButtonEvent(display, button, down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>
+    /// Puts the cursor on the window's point (<paramref name="x"/>, <paramref name="y"/>) (pixels from its
+    /// top-left) and presses <paramref name="button"/> there in one step that no other client can come
+    /// between: other test processes on the display warp the cursor into their own windows. While a button
+    /// is held the window keeps every pointer event, so later moves and the release need no such care.
+    /// </summary>
+    public static void PressAt(uint button, int x, int y)
+    {
+        if (!IsAvailable(out var reason))
+        {
+            throw new InvalidOperationException(reason);
+        }
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        XGrabServer(display);
+        XTestFakeMotionEvent(display, -1, (int)origin.X + x, (int)origin.Y + y, 0);
+        XTestFakeButtonEvent(display, button, 1, 0);
+        XUngrabServer(display);
         XSync(display, 0);
     }
 
@@ -86,6 +106,15 @@ internal static partial class XTestMouse
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGrabServer(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XUngrabServer(nint display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);

@@ -37,7 +37,6 @@ public sealed class FloorPositioningTests
         int enabledAt = frames.FindIndex(f => f.Enabled);
         Assert.True(enabledAt > reached + held, "touches come on only after the second leg");
         Assert.True(Vector3.Distance(frames[enabledAt].Position, rig.Target) < 0.01f);
-        Assert.All(frames.Take(enabledAt), f => Assert.True(Vector3.Distance(f.Position, rig.Target) >= 0.01f || !f.Enabled));
         // The scale eases towards 1 over the whole transition without being forced there.
         Assert.True(frames.Zip(frames.Skip(1)).All(p => p.Second.Scale >= p.First.Scale));
         Assert.InRange(frames[^1].Scale, 0.95f, 1f);

@@ -20,6 +20,8 @@ internal sealed class TouchRig
     public static readonly Vector3 Eye = new(0f, 1.5f, -2.5f);
     public static readonly Vector3 ModelSize = new(0.8f, 0.8f, 0.8f);
 
+    private ulong nextPointId = 1;
+
     public TouchRig(float pitch = 35f, bool allowScaling = false)
     {
         World = new World();
@@ -114,13 +116,12 @@ internal sealed class TouchRig
     /// <summary>Adds a tracked AR plane at <paramref name="height"/>, 6 m square around the camera's view of the floor.</summary>
     public void AddPlane(float height)
     {
-        ulong id = 1000 + (ulong)(height * 1000f + 5000f) * 1000;
         for (int x = 0; x <= 24; x++)
         {
             for (int z = 0; z <= 24; z++)
             {
                 var at = new Vector3(-3f + 0.25f * x, height, -1.5f + 0.25f * z);
-                Simulation.Planes.Add(new FeaturePoint(id++, at, Vector3.UnitY));
+                Simulation.Planes.Add(new FeaturePoint(nextPointId++, at, Vector3.UnitY));
             }
         }
         Simulation.Planes.EndFrame();
