@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Vessa.Engine.Raylib.Ui;
+namespace Vessa.Engine.Raylib.UI;
 
 /// <summary>
 /// The bundled DejaVu Sans, rasterised once per pixel size so text is crisp at any canvas scale.

@@ -1,4 +1,4 @@
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>Kinds of trackables a raycast may hit; combine them as flags.</summary>
 [Flags]

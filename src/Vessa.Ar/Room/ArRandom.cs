@@ -1,4 +1,4 @@
-namespace Vessa.Ar.Simulation;
+namespace Vessa.Ar.Room;
 
 /// <summary>
 /// The one random source of a simulated session (SplitMix64). Its sequence depends only on the seed,

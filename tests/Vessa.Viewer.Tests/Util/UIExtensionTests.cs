@@ -5,7 +5,7 @@ using Vessa.Viewer.Util;
 
 namespace Vessa.Viewer.Tests.Util;
 
-public class UiExtensionTests
+public class UIExtensionTests
 {
     [Fact]
     public void ImageAlphaKeepsTheColourAndRectShortcutsKeepTheOtherAxis()

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>Identifies one trackable (plane, point cloud, reference point) for the whole session.</summary>
 public readonly record struct TrackableId(ulong SubId1, ulong SubId2)

@@ -1,4 +1,4 @@
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>The states an AR session passes through, from availability checks to tracking.</summary>
 public enum ARSessionState

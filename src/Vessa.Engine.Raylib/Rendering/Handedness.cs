@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vessa.Engine.Raylib;
+namespace Vessa.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one place where the engine's left-handed world (x right, y up, z forward) becomes raylib's

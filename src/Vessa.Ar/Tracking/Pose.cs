@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>A position (metres) and rotation in the session's world space.</summary>
 public readonly record struct Pose(Vector3 Position, Quaternion Rotation)

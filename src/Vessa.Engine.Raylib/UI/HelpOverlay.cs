@@ -3,7 +3,7 @@ using Raylib_cs;
 using Vessa.Engine.Raylib.Input;
 using RL = Raylib_cs.Raylib;
 
-namespace Vessa.Engine.Raylib.Ui;
+namespace Vessa.Engine.Raylib.UI;
 
 /// <summary>
 /// The in-window help (F1): a panel listing the controls, and small markers on the simulated

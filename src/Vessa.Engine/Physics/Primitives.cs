@@ -1,6 +1,6 @@
-using Vessa.Engine.Physics;
+using Vessa.Engine.Rendering;
 
-namespace Vessa.Engine.Rendering;
+namespace Vessa.Engine.Physics;
 
 /// <summary>Creates scene objects of the primitive shapes, each with its mesh, a renderer with the world's default material, and a collider.</summary>
 public static class Primitives

@@ -1,4 +1,4 @@
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>What the simulated device offers at start: lets the viewer's error reports be tried.</summary>
 public enum ArAvailability

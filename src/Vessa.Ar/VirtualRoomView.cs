@@ -1,8 +1,9 @@
+using Vessa.Ar.Room;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 
-namespace Vessa.Ar.Room;
+namespace Vessa.Ar;
 
 /// <summary>
 /// Draws the virtual room the session tracks: one textured quad per surface under this scene object,

@@ -12,9 +12,10 @@ namespace Vessa.Bench;
 /// Steps a world whose UI does what screens do every frame: a radial progress ring filling (its
 /// triangles built as the window's drawing builds them), a focused text field, a scroll view gliding
 /// with a value listener, a finger held on a button, and a 2D overlap query; reports the time and the
-/// bytes allocated per frame, alone and per piece.
+/// bytes allocated per frame, alone and per piece, and how many layout passes a frame runs (one: the
+/// raycasts and the draw read the list the frame's layout made).
 /// </summary>
-public sealed class UiBenchmark : IBenchmark
+public sealed class UIBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int WarmUpFrames = 600;
@@ -27,15 +28,18 @@ public sealed class UiBenchmark : IBenchmark
     /// <inheritdoc/>
     public int Run(string[] args)
     {
+        var layouts = new List<string>();
         foreach (var piece in Pieces)
         {
-            var (ns, bytes) = Measure(piece);
+            var (ns, bytes, layoutsPerFrame) = Measure(piece);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui: piece={piece} ns_per_frame={ns:F0} bytes_per_frame={bytes:F1}"));
+            layouts.Add(string.Create(CultureInfo.InvariantCulture, $"{piece}={layoutsPerFrame:F2}"));
         }
+        Console.WriteLine("ui: layouts_per_frame " + string.Join(' ', layouts));
         return 0;
     }
 
-    private static (double Ns, double Bytes) Measure(string piece)
+    private static (double Ns, double Bytes, double Layouts) Measure(string piece)
     {
         var world = new World(new WorldOptions { ScreenWidth = 1080, ScreenHeight = 1920, PersistSettings = false });
         var canvas = new SceneObject("Canvas");
@@ -122,6 +126,7 @@ public sealed class UiBenchmark : IBenchmark
         {
             Step();
         }
+        int layoutsBefore = UISystem.Of(world).LayoutPasses;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
@@ -134,7 +139,8 @@ public sealed class UiBenchmark : IBenchmark
         {
             Console.Error.WriteLine($"ui: piece={piece} logged errors: {string.Join(" | ", world.Log.Texts(LogLevel.Error))}");
         }
-        return (watch.Elapsed.TotalNanoseconds / Frames, (double)allocated / Frames);
+        double layouts = (double)(UISystem.Of(world).LayoutPasses - layoutsBefore) / Frames;
+        return (watch.Elapsed.TotalNanoseconds / Frames, (double)allocated / Frames, layouts);
     }
 
     private static Image Add(SceneObject parent, string name, Vector2 position, Vector2 size)

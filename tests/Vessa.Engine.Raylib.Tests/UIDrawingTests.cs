@@ -4,12 +4,12 @@ using Vessa.Engine.UI;
 namespace Vessa.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class UiDrawingTests
+public sealed class UIDrawingTests
 {
     private static readonly Color Background = Color.Black;
     private readonly WindowFixture fixture;
 
-    public UiDrawingTests(WindowFixture fixture) => this.fixture = fixture;
+    public UIDrawingTests(WindowFixture fixture) => this.fixture = fixture;
 
     [WindowFact]
     public void An_anchored_image_covers_its_scaled_rectangle_at_two_window_sizes()
@@ -19,7 +19,7 @@ public sealed class UiDrawingTests
             fixture.Size(width, height);
             var world = new World();
             using var backend = RaylibBackend.Attach(world, fixture.Window);
-            var image = UiScene.Add<Image>(UiScene.Canvas(), new Vector2(216, 384), new Vector2(432, 768));
+            var image = UIScene.Add<Image>(UIScene.Canvas(), new Vector2(216, 384), new Vector2(432, 768));
             image.Color = new Color(0.1f, 0.8f, 0.3f);
 
             var shot = fixture.Render(world);
@@ -44,7 +44,7 @@ public sealed class UiDrawingTests
         fixture.Size(WindowFixture.Width, WindowFixture.Height);
         var world = new World();
         using var backend = RaylibBackend.Attach(world, fixture.Window);
-        var text = UiScene.Add<Text>(UiScene.Canvas(), new Vector2(100, 800), new Vector2(880, 300));
+        var text = UIScene.Add<Text>(UIScene.Canvas(), new Vector2(100, 800), new Vector2(880, 300));
         text.Value = "Vessa 123";
         text.FontSize = 120;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -68,7 +68,7 @@ public sealed class UiDrawingTests
         fixture.Size(WindowFixture.Width, WindowFixture.Height);
         var world = new World();
         using var backend = RaylibBackend.Attach(world, fixture.Window);
-        var image = UiScene.Add<Image>(UiScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
+        var image = UIScene.Add<Image>(UIScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
         image.Color = Color.White;
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
@@ -103,7 +103,7 @@ public sealed class UiDrawingTests
                 texture.SetPixel(x, y, x >= 2 ? Color.Clear : y < 2 ? Color.Red : Color.Blue);
             }
         }
-        var image = UiScene.Add<Image>(UiScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
+        var image = UIScene.Add<Image>(UIScene.Canvas(), new Vector2(140, 560), new Vector2(800, 800));
         image.Sprite = Vessa.Engine.Rendering.Sprite.Create(texture);
 
         var shot = fixture.Render(world);
@@ -121,10 +121,10 @@ public sealed class UiDrawingTests
         fixture.Size(WindowFixture.Width, WindowFixture.Height);
         var world = new World();
         using var backend = RaylibBackend.Attach(world, fixture.Window);
-        var canvas = UiScene.Canvas();
+        var canvas = UIScene.Canvas();
         Button Make(float x, bool interactable)
         {
-            var image = UiScene.Add<Image>(canvas, new Vector2(x, 800), new Vector2(300, 300));
+            var image = UIScene.Add<Image>(canvas, new Vector2(x, 800), new Vector2(300, 300));
             var button = image.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
             button.Interactable = interactable;

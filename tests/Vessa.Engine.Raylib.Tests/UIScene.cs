@@ -4,7 +4,7 @@ using Vessa.Engine.UI;
 namespace Vessa.Engine.Raylib.Tests;
 
 /// <summary>A screen-space canvas scaled from a 1080 x 1920 reference, for the UI drawing tests.</summary>
-internal static class UiScene
+internal static class UIScene
 {
     /// <summary>Creates the canvas.</summary>
     public static Canvas Canvas()

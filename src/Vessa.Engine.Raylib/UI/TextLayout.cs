@@ -4,7 +4,7 @@ using Raylib_cs;
 using Vessa.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Vessa.Engine.Raylib.Ui;
+namespace Vessa.Engine.Raylib.UI;
 
 /// <summary>Breaks a text into lines that fit a width and places them by the text's alignment.</summary>
 internal static class TextLayout

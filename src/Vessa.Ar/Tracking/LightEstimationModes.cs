@@ -1,4 +1,4 @@
-namespace Vessa.Ar;
+namespace Vessa.Ar.Tracking;
 
 /// <summary>Which light-estimate values camera frames carry; each one is optional.</summary>
 [Flags]

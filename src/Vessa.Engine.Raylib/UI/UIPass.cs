@@ -7,13 +7,13 @@ using Sprite = Vessa.Engine.Rendering.Sprite;
 using Image = Vessa.Engine.UI.Image;
 using RL = Raylib_cs.Raylib;
 
-namespace Vessa.Engine.Raylib.Ui;
+namespace Vessa.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the world's canvases over the 3D image: images (colour, sprite, fills) as triangles and
 /// texts in the bundled font at their exact pixel size. Everything is in framebuffer pixels.
 /// </summary>
-internal sealed class UiPass
+internal sealed class UIPass
 {
     private readonly GpuTextureCache textures;
     private readonly FontCache fonts;
@@ -21,7 +21,7 @@ internal sealed class UiPass
     private readonly List<Vector2> triangles = new();
     private readonly ConditionalWeakTable<Text, TextLines> layouts = new();
 
-    public UiPass(GpuTextureCache textures, FontCache fonts)
+    public UIPass(GpuTextureCache textures, FontCache fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
