@@ -17,7 +17,7 @@ namespace Vessa.Viewer.Interaction;
 /// </summary>
 /// <remarks>
 /// It sits on the model root ("AssetRoot") together with the model's box collider and an animator with
-/// the states "LiftAsset", "PlaceAsset" and "DropSquash" (see <see cref="Scenes.AssetRootRig"/>). Touches
+/// the states "LiftAsset", "PlaceAsset" and "DropSquash" (the model root rig the viewer's scene makes). Touches
 /// are ignored until the drop-in transition started by <see cref="EnableInput"/> has set the model down.
 /// </remarks>
 public sealed partial class ARObjectControlInput : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -41,8 +41,8 @@ internal static partial class XTestMouse
         {
             throw new InvalidOperationException(reason);
         }
-        XTestFakeButtonEvent(display, button, down ? 1 : 0, 0);
-        XSync(display, 0);
+        Check(XTestFakeButtonEvent(display, button, down ? 1 : 0, 0));
+        _ = XSync(display, 0);
     }
 
     /// <summary>
@@ -58,11 +58,13 @@ internal static partial class XTestMouse
             throw new InvalidOperationException(reason);
         }
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        XGrabServer(display);
-        XTestFakeMotionEvent(display, -1, (int)origin.X + x, (int)origin.Y + y, 0);
-        XTestFakeButtonEvent(display, button, 1, 0);
-        XUngrabServer(display);
-        XSync(display, 0);
+        _ = XGrabServer(display);
+        int moved = XTestFakeMotionEvent(display, -1, (int)origin.X + x, (int)origin.Y + y, 0);
+        int pressed = XTestFakeButtonEvent(display, button, 1, 0);
+        _ = XUngrabServer(display);
+        _ = XSync(display, 0);
+        Check(moved);
+        Check(pressed);
     }
 
     /// <summary>
@@ -76,7 +78,16 @@ internal static partial class XTestMouse
             throw new InvalidOperationException(reason);
         }
         Raylib_cs.Raylib.SetWindowPosition(0, 0);
-        XSync(display, 0);
+        _ = XSync(display, 0);
+    }
+
+    // The XTest calls return 0 when the request could not be made.
+    private static void Check(int result)
+    {
+        if (result == 0)
+        {
+            throw new InvalidOperationException("XTest refused a fake mouse event.");
+        }
     }
 
     private static string? Decide()
