@@ -51,7 +51,7 @@ public sealed class ModelTouchWindowTests
         const float Arm = 60f;
         for (int i = 0; i <= 15; i++)
         {
-            // Clockwise on the screen: from straight left of the pivot, over its top, to straight above it.
+            // Clockwise on the screen: from straight left of the pivot round to straight above it.
             float a = MathF.PI - i * (MathF.PI / 2f) / 15f;
             RL.SetMousePosition((int)(pivot.X + Arm * MathF.Cos(a)), (int)(pivot.Y - Arm * MathF.Sin(a)));
             fixture.Render(world, 1);
