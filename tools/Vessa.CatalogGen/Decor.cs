@@ -77,7 +77,7 @@ internal static class Decor
     }
 
     // The share of the profile's length up to the first point that meets the condition.
-    private static float ArcFraction(IReadOnlyList<Vector2> profile, Func<Vector2, bool> reached)
+    private static float ArcFraction(List<Vector2> profile, Func<Vector2, bool> reached)
     {
         float total = 0f, upTo = -1f;
         for (var i = 1; i < profile.Count; i++)
