@@ -38,7 +38,8 @@ public static class CameraPaths
                 return create();
             }
         }
-        throw new ArgumentException($"There is no camera path \"{name}\"; choose one of {string.Join(", ", Names)}.", nameof(name));
+        // No parameter name: the message goes as it is to a command line's user.
+        throw new ArgumentException($"There is no camera path \"{name}\"; choose one of {string.Join(", ", Names)}.");
     }
 
     /// <summary>
@@ -91,11 +92,11 @@ public static class CameraPaths
         Track(new Vector3(0.8f, 1.5f, -2f), heading: 90f, halfLength: 1f, radius: 0.2f, speed: 0.25f, sideways => CameraPath.Look(90f + 5f * sideways, 15f));
 
     /// <summary>
-    /// Pointing 45 degrees up at the ceiling from 1.5 m, stepping 1.6 m left and right at 0.2 m/s: no
-    /// floor is in view at all. It loops.
+    /// Pointing 45 degrees up at the ceiling from 1.5 m, in front of the sofa and towards the top of the far
+    /// wall, stepping 1.6 m left and right at 0.2 m/s: no floor is in view at all. It loops.
     /// </summary>
     public static CameraPath Ceiling() =>
-        Track(new Vector3(0f, 1.5f, -1f), heading: 0f, halfLength: 0.8f, radius: 0.2f, speed: 0.2f, sideways => CameraPath.Look(10f * sideways, -45f));
+        Track(new Vector3(0f, 1.5f, 2.5f), heading: 0f, halfLength: 0.8f, radius: 0.2f, speed: 0.2f, sideways => CameraPath.Look(10f * sideways, -45f));
 
     // A closed track in a horizontal plane, traced at one speed: a leg to the right, a half circle, a leg
     // back to the left nearer the view, a half circle home. The legs run across the heading (degrees, as
