@@ -1,4 +1,6 @@
+using System.Globalization;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Ar.Tests.Simulation;
@@ -63,7 +65,7 @@ public class CameraPathsTests
         {
             Assert.NotNull(floorFrom);
             Assert.True(floorFrom <= 8f, $"the floor came under the screen centre only at {floorFrom:0.00} s");
-            Assert.True(lost.Count == 0, $"the screen centre left the floor at {string.Join(", ", lost.Take(5).Select(t => t.ToString("0.00")))} s");
+            Assert.True(lost.Count == 0, $"the screen centre left the floor at {string.Join(", ", lost.Take(5).Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)))} s");
         }
         else
         {
