@@ -48,13 +48,13 @@ public sealed class RoomCommand : IVessaCommand
                 error = string.Create(CultureInfo.InvariantCulture, $"--light must be between 0 and 1, not {level}.");
                 settings = null;
             }
-            string? pathName = parseResult.GetValue(cameraPath);
-            if (settings is not null && parseResult.GetValue(scan) && pathName is not null && pathName != "floor-scan")
+            bool scanning = parseResult.GetValue(scan);
+            string? pathName = parseResult.GetValue(cameraPath) ?? (scanning ? "floor-scan" : null);
+            if (settings is not null && scanning && pathName != "floor-scan")
             {
                 error = $"--scan follows floor-scan and --camera-path {pathName}; give one of them.";
                 settings = null;
             }
-            pathName ??= parseResult.GetValue(scan) ? "floor-scan" : null;
             CameraPath? path = null;
             if (settings is not null && pathName is not null)
             {

@@ -99,9 +99,9 @@ public static class CameraPaths
     public static CameraPath Ceiling() =>
         Track(new Vector3(0f, 1.5f, 2.5f), heading: 0f, halfLength: 0.8f, radius: 0.2f, speed: 0.2f, sideways => CameraPath.Look(10f * sideways, -45f));
 
-    // A closed track in a horizontal plane, traced at one speed: a leg to the right, a half circle, a leg
-    // back to the left nearer the view, a half circle home. The legs run across the heading (degrees, as
-    // Look's yaw); look gets the sideways offset in metres.
+    // A closed track in a horizontal plane, traced at one speed: a leg to the right, round a half circle,
+    // a leg back to the left, round the other half circle. The legs run across the heading (degrees, as
+    // Look's yaw); look gets the sideways offset in metres. With no length it is a circle.
     private static CameraPath Track(Vector3 centre, float heading, float halfLength, float radius, float speed, Func<float, Quaternion> look)
     {
         const int TurnSegments = 16;

@@ -74,9 +74,9 @@ public class CameraPathsTests
 
         // The room's light setting makes any path a dark one.
         var dark = new ArSimulation(new ArSimulationOptions { Seed = 7, LightLevel = 0.2f });
-        float? maxBrightness = null;
-        ScanPaths.Run(dark, CameraPaths.ByName(name), Seconds, s => maxBrightness = MathF.Max(maxBrightness ?? 0f, s.LightEstimate.AverageBrightness ?? 0f));
-        Assert.InRange(maxBrightness ?? 1f, 0.01f, 0.249f);
+        float maxBrightness = 0f;
+        ScanPaths.Run(dark, CameraPaths.ByName(name), Seconds, s => maxBrightness = MathF.Max(maxBrightness, s.LightEstimate.AverageBrightness ?? 0f));
+        Assert.InRange(maxBrightness, 0.01f, 0.249f);
     }
 
     [Theory]
