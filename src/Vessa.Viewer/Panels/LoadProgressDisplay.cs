@@ -15,6 +15,10 @@ public sealed class LoadProgressDisplay : Behaviour
 {
     private const float FadeSeconds = 0.25f;
 
+    // Until the first stage is done the loader reports 0 for a long while: a short arc circles instead.
+    private const float SpinArc = 0.2f;
+    private const float SpinDegreesPerSecond = 300f;
+
     // Made once: the percentage changes many times in a load and must not build a string each time.
     private static readonly string[] Percentages = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
@@ -32,6 +36,7 @@ public sealed class LoadProgressDisplay : Behaviour
 
     private GLBWebLoader? subscribed;
     private DateTime endedStart;
+    private float spin;
 
     /// <summary>Gets whether a load is under way and the display is showing (or fading in).</summary>
     public bool IsShown { get; private set; }
@@ -72,7 +77,10 @@ public sealed class LoadProgressDisplay : Behaviour
         Shown = progress;
         if (Objects.Exists(ring))
         {
-            ring!.FillAmount = progress;
+            bool waiting = progress <= 0f;
+            spin = waiting ? Mathf.Repeat(spin - SpinDegreesPerSecond * Time.DeltaTime, 360f) : 0f;
+            ring!.FillAmount = waiting ? SpinArc : progress;
+            ring.Transform.LocalRotation = Rotations.Euler(new System.Numerics.Vector3(0f, 0f, spin));
         }
         if (Objects.Exists(percentText))
         {
