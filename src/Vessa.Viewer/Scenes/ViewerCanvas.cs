@@ -130,7 +130,7 @@ public static partial class ViewerCanvas
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         var percent = Graphic<Text>(root, "Percent", new Vector2(0.5f), Vector2.Zero, size);
-        percent.FontSize = 30;
+        percent.FontSize = 34;
         percent.Alignment = TextAnchor.MiddleCenter;
         percent.WrapLines = false;
         percent.Value = "0%";

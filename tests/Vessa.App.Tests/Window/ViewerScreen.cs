@@ -27,6 +27,8 @@ internal sealed class ViewerScreen : IDisposable
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Room;
+        // The camera only clears: these tests look at the canvas alone.
+        camera.CullingMask = 0;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Parts = ViewerCanvas.Build();
         Fixture = fixture;
@@ -46,6 +48,14 @@ internal sealed class ViewerScreen : IDisposable
 
     public EngineTexture Render(int frames, [System.Runtime.CompilerServices.CallerMemberName] string name = "") =>
         Fixture.Render(World, frames, name);
+
+    /// <summary>Runs one frame in the window without reading it back.</summary>
+    public void Frame()
+    {
+        Fixture.Window.BeginFrame();
+        World.Step(1f / 30f);
+        Fixture.Window.EndFrame();
+    }
 
     public void Dispose() => backend.Dispose();
 }

@@ -22,10 +22,10 @@ public sealed class ViewerArt
     public const float GlyphSize = 150f;
 
     /// <summary>The size of the progress ring.</summary>
-    public const float ProgressSize = 120f;
+    public const float ProgressSize = 140f;
 
     /// <summary>The radius of the progress ring's stroke.</summary>
-    public const float ProgressRadius = 40f;
+    public const float ProgressRadius = 48f;
 
     /// <summary>Gets the size of the phone-scan icon.</summary>
     public static Vector2 ScanIconSize => new(220f, 300f);
