@@ -17,7 +17,7 @@ public static partial class ViewerCanvas
     /// <summary>The captions of the three hints: moving the model, turning it, moving the phone.</summary>
     public static readonly IReadOnlyList<string> HintCaptions =
     [
-        "Drag with one finger to move the item",
+        "Drag with one finger to move it",
         "Twist with two fingers to turn it",
         "Move your phone slowly to scan the floor",
     ];
