@@ -71,9 +71,6 @@ public sealed class HelpPanel : UIAnimationHelper
     }
 
     /// <inheritdoc/>
-    protected override void Awake() => base.Awake();
-
-    /// <inheritdoc/>
     protected override void Start()
     {
         if (Objects.Exists(exitButton))
