@@ -27,8 +27,8 @@ public class UIAnimationHelper : Behaviour
     /// <summary>The anchored position when hidden, taken on creation.</summary>
     protected Vector2 originalPosition;
 
-    /// <summary>Whether the last request was a show.</summary>
-    protected bool isShown;
+    // Whether the last request was a show.
+    private bool isShown;
 
     /// <summary>Gets whether the last request was a show.</summary>
     public bool IsShown => isShown;

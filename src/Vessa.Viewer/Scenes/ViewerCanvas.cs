@@ -32,7 +32,7 @@ public static partial class ViewerCanvas
         var canvasObject = new SceneObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.UIScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 0f;
 
