@@ -41,8 +41,8 @@ public sealed class LoadProgressDisplay : Behaviour
     /// <summary>Gets whether a load is under way and the display is showing (or fading in).</summary>
     public bool IsShown { get; private set; }
 
-    /// <summary>Gets the progress shown, 0 to 1.</summary>
-    public float Shown { get; private set; }
+    /// <summary>Gets the progress last shown, 0 to 1.</summary>
+    public float Progress { get; private set; }
 
     /// <inheritdoc/>
     protected override void Update()
@@ -74,7 +74,7 @@ public sealed class LoadProgressDisplay : Behaviour
 
     private void Show(float progress)
     {
-        Shown = progress;
+        Progress = progress;
         if (Objects.Exists(ring))
         {
             bool waiting = progress <= 0f;
