@@ -152,16 +152,10 @@ public class TutorialPage : Behaviour
     // The colour is copied when the fade is queued, so only the alpha changes.
     private static void Fade(Graphic? graphic, float from, float to, float time)
     {
-        if (!Objects.Exists(graphic))
+        if (Objects.Exists(graphic))
         {
-            return;
+            BexoAnimManager.FloatTo(graphic!.Transform, from, to, time, new FadeClosure(graphic).SetAlpha, EaseFunctions.Linear);
         }
-        var colour = graphic!.Color;
-        BexoAnimManager.FloatTo(graphic.Transform, from, to, time, alpha =>
-        {
-            colour.A = alpha;
-            graphic.Color = colour;
-        }, EaseFunctions.Linear);
     }
 
     private static void SetAlpha(Graphic? graphic, float alpha)
