@@ -3,7 +3,7 @@ using Vessa.Engine;
 
 namespace Vessa.Viewer.Util;
 
-/// <summary>Places its object at the depth that suits the device: nearer on a tablet's wider screen.</summary>
+/// <summary>Places its object at one of two depths chosen by the device model: -2.5 on an iPad, 6 on anything else.</summary>
 public class BackgroundImage : Behaviour
 {
     /// <summary>Chooses the depth.</summary>

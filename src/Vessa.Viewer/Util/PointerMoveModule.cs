@@ -16,6 +16,8 @@ public class PointerMoveModule : StandaloneInputModule
     /// <summary>The mouse position seen at the previous processing step.</summary>
     public Vector3 lastMousePosition;
 
+    private bool mouseSeen;
+
     /// <inheritdoc/>
     public override void Process()
     {
@@ -24,6 +26,13 @@ public class PointerMoveModule : StandaloneInputModule
         if (input.TouchCount == 0)
         {
             var mouse = new Vector3(input.MousePosition, 0f);
+            if (!mouseSeen)
+            {
+                // Made before the first frame read the input, the module recorded the origin, not the
+                // mouse: its first step would report the way from the corner as a move.
+                lastMousePosition = mouse;
+                mouseSeen = true;
+            }
             if (FindPointerData(PointerEventData.MousePointerId) is { } data)
             {
                 data.Delta = new Vector2(mouse.X - lastMousePosition.X, mouse.Y - lastMousePosition.Y);

@@ -149,7 +149,7 @@ public class ColourEffectTests
     [Theory]
     [InlineData("iPad13,4", -2.5f)]
     [InlineData("Pixel 7", 6f)]
-    public void ABackgroundSitsNearerOnATabletModel(string model, float z)
+    public void ABackgroundsDepthFollowsTheDeviceModel(string model, float z)
     {
         _ = new World(new WorldOptions { PersistSettings = false, DeviceModel = model });
 

@@ -69,14 +69,12 @@ public class DragHelperTests
     }
 
     [Fact]
-    public void WithNoFingerDownTheMovingMouseReachesTheNearestHandlerUpFromTheObjectUnderItAndARestingOneNothing()
+    public void WithNoFingerDownTheMovingMouseReachesTheNearestHandlerUpFromTheObjectUnderItWhileAMouseAtRestOrJustFoundSendsNothing()
     {
         var scene = new DragScene();
         var input = InputState.Of(scene.World);
         input.SetMousePosition(Centre);
         scene.World.Step(Frame);
-        scene.Moves.Clear();
-
         scene.World.Step(Frame);
         Assert.Empty(scene.Moves);
 
