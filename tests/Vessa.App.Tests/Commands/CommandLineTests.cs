@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("room", "--headless", "--frames", "30", "--scan")]
     [InlineData("room", "--headless", "--frames", "30", "--camera-path", "tilted", "--light", "0.2")]
     [InlineData("demo", "--headless", "--frames", "10")]
+    [InlineData("demo", "--toolkit", "--headless", "--frames", "10")]
     public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
     {
         Assert.Equal(0, Run(args).Exit);
