@@ -8,6 +8,19 @@ namespace Vessa.Gltf.Tests;
 public class ModelReportTests
 {
     [Fact]
+    public void The_sample_models_report_gives_counts_material_texture_and_bounds()
+    {
+        var text = new ModelReport(GlbDecoder.Decode(SampleModel.Bytes()), "sample.glb").ToText();
+
+        Assert.Contains($"Meshes: 1, primitives: 1, vertices: {SampleModel.VertexCount}, triangles: {SampleModel.TriangleCount}\n", text, StringComparison.Ordinal);
+        Assert.Contains("  Paint: opaque\n", text, StringComparison.Ordinal);
+        Assert.Contains($"  Texture 0: {SampleModel.ImageWidth}x{SampleModel.ImageHeight}\n", text, StringComparison.Ordinal);
+        Assert.Contains("Bounds (m): min (-0.6, 0.1, -0.3), max (0.2, 0.9, 0.5), size (0.8, 0.8, 0.8)\n", text, StringComparison.Ordinal);
+        Assert.Contains("Below zero height: none\n", text, StringComparison.Ordinal);
+        Assert.EndsWith("Problems: none\n", text, StringComparison.Ordinal);
+    }
+
+    [SharedModelFact]
     public void Duck_report_gives_counts_material_texture_and_bounds()
     {
         var text = new ModelReport(GlbDecoder.Decode(TestModels.Duck()), "Duck.glb").ToText();

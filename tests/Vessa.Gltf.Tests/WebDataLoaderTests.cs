@@ -9,13 +9,13 @@ public class WebDataLoaderTests
     [Fact]
     public async Task A_download_exposes_the_stream_with_the_models_size()
     {
-        var duck = TestModels.Duck();
-        using var server = new RawHttpServer(RawHttpServer.Respond(200, duck));
-        var loader = new WebDataLoader(server.BaseAddress + "Duck.glb?v=2");
+        var model = SampleModel.Bytes();
+        using var server = new RawHttpServer(RawHttpServer.Respond(200, model));
+        var loader = new WebDataLoader(server.BaseAddress + "model.glb?v=2");
 
-        await loader.LoadStreamAsync("Duck.glb?v=2");
+        await loader.LoadStreamAsync("model.glb?v=2");
 
-        Assert.Equal(duck.Length, loader.LoadedStream!.Length);
+        Assert.Equal(model, ((MemoryStream)loader.LoadedStream!).ToArray());
     }
 
     public static TheoryData<string, Func<RawHttpServer?>, string> Failures => new()
@@ -35,7 +35,7 @@ public class WebDataLoaderTests
         var address = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/models/";
         var loader = new WebDataLoader(address) { Timeout = TimeSpan.FromSeconds(name == "time-out" ? 0.3 : 20) };
 
-        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("Duck.glb"));
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("model.glb"));
         Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");
         Assert.Null(loader.LoadedStream);
     }
