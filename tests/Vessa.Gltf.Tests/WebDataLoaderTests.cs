@@ -61,6 +61,52 @@ public class WebDataLoaderTests
     }
 
     [Fact]
+    public async Task A_few_redirects_to_web_addresses_are_followed()
+    {
+        var model = SampleModel.Bytes();
+        RawHttpServer? server = null;
+        server = new RawHttpServer((target, stream, token) => target switch
+        {
+            "/models/a.glb" => RawHttpServer.Redirect("b.glb")(stream, token),
+            "/models/b.glb" => RawHttpServer.Redirect(server!.BaseAddress + "c.glb?v=1", 307)(stream, token),
+            _ => RawHttpServer.Respond(200, model)(stream, token),
+        });
+        using (server)
+        {
+            var loader = new WebDataLoader(server.BaseAddress);
+            await loader.LoadStreamAsync("a.glb");
+            Assert.Equal(model, ((MemoryStream)loader.LoadedStream!).ToArray());
+            Assert.Equal(3, server.Requests);
+        }
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Redirects => new()
+    {
+        { "file", _ => "file:///etc/passwd", "redirects to a file: address; only http and https are followed" },
+        { "data", _ => "data:text/plain,hello", "redirects to a data: address" },
+        { "javascript", _ => "javascript:alert(1)", "redirects to a javascript: address" },
+        { "ftp to a listening port", other => other.Replace("http:", "ftp:", StringComparison.Ordinal), "redirects to a ftp: address" },
+        { "a loop", _ => "loop.glb", $"redirects more than {WebDataLoader.MaxRedirects} times" },
+        { "nowhere", _ => "http://[bad", "which is not a URL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public async Task Redirects_elsewhere_than_the_web_or_without_end_are_refused_as_download_failures(string name, Func<string, string> location, string fragment)
+    {
+        using var other = new RawHttpServer(RawHttpServer.Respond(200, SampleModel.Bytes()));
+        using var server = new RawHttpServer(RawHttpServer.Redirect(location(other.BaseAddress + "x.glb")));
+        var loader = new WebDataLoader(server.BaseAddress);
+
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("loop.glb"));
+
+        Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");
+        Assert.StartsWith($"Downloading {server.BaseAddress}loop.glb failed: it redirects", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, other.Requests);
+        Assert.Equal(name == "a loop" ? WebDataLoader.MaxRedirects + 1 : 1, server.Requests);
+    }
+
+    [Fact]
     public async Task Only_web_addresses_are_accepted()
     {
         Assert.Throws<ArgumentException>(() => new WebDataLoader("file:///etc/passwd"));

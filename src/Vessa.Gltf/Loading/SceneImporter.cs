@@ -94,6 +94,7 @@ public sealed class SceneImporter
             {
                 ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
                 Multithreaded = IsMultithreaded,
+                MaxTexturePixels = options.MaxTexturePixels ?? TextureBudget.Of(world),
             };
 
             SceneAssets assets;
@@ -113,7 +114,7 @@ public sealed class SceneImporter
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
                 assets = glb.TexturePixels > SmallLocalModelPixels
                     ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
-                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false }));
+                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels }));
             }
             progress?.Report(0.5f);
 

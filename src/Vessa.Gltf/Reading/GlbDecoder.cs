@@ -51,6 +51,8 @@ public static class GlbDecoder
     internal static DecodedModel Decode(CheckedGlb glb, GlbDecodeSettings settings)
     {
         var (container, structure) = (glb.Container, glb.Structure);
+        // The images found so far are weighed before any of them starts decoding; the rest, once parsed.
+        DecodedPixelBudget.Check(structure.TextureImages.Values, settings.MaxTexturePixels);
         try
         {
             var images = TextureDecoding.Start(structure, settings);
