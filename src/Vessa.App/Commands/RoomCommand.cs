@@ -23,10 +23,10 @@ public sealed class RoomCommand : IVessaCommand
     public Command Build()
     {
         var command = new Command("room", "Walk through the simulated AR room and watch it being tracked: feature points and planes.");
-        var seed = new Option<ulong>("--seed") { Description = "Seed of every random choice of the simulation.", DefaultValueFactory = _ => 1UL };
-        var light = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of every random choice of the simulation.", DefaultValueFactory = _ => 1UL }.WholeNumber();
+        var light = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f }.Number();
         var scan = new Option<bool>("--scan") { Description = "Follow a scripted floor scan instead of the keyboard and mouse." };
-        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported };
+        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported }.OneOf();
         command.Add(seed);
         command.Add(light);
         command.Add(scan);

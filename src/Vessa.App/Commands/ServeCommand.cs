@@ -23,7 +23,7 @@ public sealed class ServeCommand : IVessaCommand
         {
             Description = $"TCP port on 127.0.0.1; 0 picks a free one (default: {DefaultPort}).",
             DefaultValueFactory = _ => DefaultPort,
-        };
+        }.WholeNumber();
         var command = new Command("serve", "Serve the catalogue's models at /permalinks/{id}-standard.glb.") { root, port };
         command.SetAction((parseResult, cancellationToken) =>
             RunAsync(parseResult.GetValue(root), parseResult.GetValue(port), cancellationToken));
