@@ -44,7 +44,7 @@ public sealed class WebDataLoader : IDataLoader
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Gets or sets the largest body accepted, in bytes; a larger model is refused before it is read.</summary>
-    public long MaxDownloadBytes { get; set; } = 512L * 1024 * 1024;
+    public long MaxDownloadBytes { get; set; } = IDataLoader.DefaultMaxModelBytes;
 
     /// <inheritdoc />
     public Stream? LoadedStream { get; private set; }

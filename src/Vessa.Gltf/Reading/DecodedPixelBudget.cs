@@ -8,9 +8,6 @@ namespace Vessa.Gltf.Reading;
 /// </summary>
 internal static class DecodedPixelBudget
 {
-    /// <summary>Gets the pixels of one megapixel as the budget counts it (4096 x 4096 is 16 of them).</summary>
-    public const long Megapixel = 1 << 20;
-
     /// <summary>Throws <see cref="ImportException"/>, naming the sizes, when the images would decode to more than <paramref name="maxPixels"/>.</summary>
     public static void Check(IEnumerable<ReadOnlyMemory<byte>> images, long maxPixels)
     {
@@ -39,7 +36,7 @@ internal static class DecodedPixelBudget
             + $"{Megabytes(total)} MB of RGBA, more than the texture budget of {Megapixels(maxPixels)} megapixels ({Megabytes(maxPixels)} MB)."));
     }
 
-    private static string Megapixels(long pixels) => (pixels / (double)Megapixel).ToString("0.#", CultureInfo.InvariantCulture);
+    private static string Megapixels(long pixels) => (pixels / (double)GlbDecodeSettings.Megapixel).ToString("0.#", CultureInfo.InvariantCulture);
 
     private static string Megabytes(long pixels) => (pixels * 4 / (double)(1 << 20)).ToString("0", CultureInfo.InvariantCulture);
 }
