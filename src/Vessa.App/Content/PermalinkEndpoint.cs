@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Vessa.Engine;
 
 namespace Vessa.App.Content;
 
@@ -7,6 +8,9 @@ namespace Vessa.App.Content;
 internal sealed class PermalinkEndpoint
 {
     public const string GlbContentType = "model/gltf-binary";
+
+    /// <summary>Gets the most characters of a request target that one log line holds.</summary>
+    public const int MaxLoggedTarget = 300;
 
     private static readonly TimeSpan TruncationGrace = TimeSpan.FromMilliseconds(150);
 
@@ -27,7 +31,8 @@ internal sealed class PermalinkEndpoint
         var request = context.Request;
         var rawTarget = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? request.Path.Value ?? "";
         await AnswerAsync(context, rawTarget).ConfigureAwait(false);
-        log?.Invoke($"{request.Method} {rawTarget} -> {context.Response.StatusCode}");
+        // The target is the client's: escaped, so it cannot move a terminal's cursor, and bounded.
+        log?.Invoke($"{request.Method} {PrintableText.Escape(rawTarget, MaxLoggedTarget)} -> {context.Response.StatusCode}");
     }
 
     private async Task AnswerAsync(HttpContext context, string rawTarget)
