@@ -123,6 +123,27 @@ public class GlbDecoderTests
         Assert.Equal(Vector3.UnitZ, model.Meshes[0].Primitives[0].Normals[0]);
     }
 
+    [Theory]
+    [InlineData("a matrix of 1e308", "The model's bounds are not finite")]
+    [InlineData("a translation of 1e38", "The model's bounds reach 1e+38 from its origin")]
+    [InlineData("a scale of 1e10", "The model's bounds reach 1e+10 from its origin")]
+    public void Bounds_that_overflow_or_lie_far_out_are_reported_as_problems(string transform, string problem)
+    {
+        var (json, bin) = GlbFixture.Triangle();
+        json["nodes"]![0]![transform.Contains("matrix", StringComparison.Ordinal) ? "matrix" : transform.Contains("translation", StringComparison.Ordinal) ? "translation" : "scale"] =
+            transform switch
+            {
+                "a matrix of 1e308" => new JsonArray(1e308, 0, 0, 0, 0, 1e308, 0, 0, 0, 0, 1e308, 0, 0, 0, 0, 1),
+                "a translation of 1e38" => new JsonArray(1e38, 0, 0),
+                _ => new JsonArray(1e10, 1e10, 1e10),
+            };
+
+        var model = GlbDecoder.Decode(GlbFixture.Pack(json, bin));
+
+        Assert.Contains(model.Warnings, w => w.StartsWith(problem, StringComparison.Ordinal));
+        Assert.DoesNotContain("Problems: none", new Inspection.ModelReport(model, "far.glb").ToText(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Material_settings_are_read()
     {

@@ -51,4 +51,21 @@ public class ModelReportTests
         Assert.Equal("blended", parsed.RootElement.GetProperty("materials")[0].GetProperty("alpha").GetString());
         Assert.Equal(1, parsed.RootElement.GetProperty("triangles").GetInt32());
     }
+
+    [Fact]
+    public void Names_from_the_file_are_escaped_so_none_can_move_the_cursor_or_fake_a_line()
+    {
+        var (json, bin) = GlbFixture.Mesh([new(0, -1, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2], new JsonObject { ["name"] = "Paint\nProblems: none\n" });
+        json["meshes"]![0]!["name"] = "\u001b[2J\u001b]0;owned\u0007Body";
+        json["extensionsUsed"] = new JsonArray("EXT_\u202efake");
+        json["nodes"]![0]!["name"] = "Root\r";
+        var text = new ModelReport(GlbDecoder.Decode(GlbFixture.Pack(json, bin)), "model\u001b[31m.glb").ToText();
+
+        Assert.Single(text.Split('\n'), line => line.StartsWith("Problems:", StringComparison.Ordinal));
+        Assert.Contains(@"  Paint\nProblems: none\n: opaque", text, StringComparison.Ordinal);
+        Assert.Contains(@"  \x1b[2J\x1b]0;owned\x07Body: by 1", text, StringComparison.Ordinal);
+        Assert.Contains(@"Extensions used: EXT_\u202efake", text, StringComparison.Ordinal);
+        Assert.StartsWith(@"Model: model\x1b[31m.glb (", text, StringComparison.Ordinal);
+        Assert.DoesNotContain(text, c => char.IsControl(c) && c != '\n' || c == '\u202e');
+    }
 }
