@@ -17,7 +17,10 @@ internal sealed partial class VessaProcess : IDisposable
         && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << 1)) != 0;
 
     /// <summary>Starts <c>vessa</c> with <paramref name="args"/>, standard output and error redirected; nothing reads them unless the test does.</summary>
-    public static VessaProcess Start(params string[] args)
+    public static VessaProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts <c>vessa</c> with <paramref name="args"/> and the environment changed by <paramref name="environment"/> (null removes a variable).</summary>
+    public static VessaProcess Start(IDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -25,6 +28,10 @@ internal sealed partial class VessaProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vessa.dll"));
         foreach (var arg in args)
         {
