@@ -147,7 +147,9 @@ public sealed partial class GLBWebLoader : Behaviour
             else
             {
                 // The message stays the one hosts know; the last failure rides along as its cause.
+#pragma warning disable CA2201 // The loader's listeners get a general error; its message says what failed.
                 OnLoadError(new Exception($"GLB load failed after {retryCount} retry attempt.", failure));
+#pragma warning restore CA2201
             }
         }
         catch (Exception ex)

@@ -17,7 +17,7 @@ public sealed class NoDisplayTests
 
         Assert.True(vessa.Process.WaitForExit(TimeSpan.FromSeconds(60)));
         var error = vessa.Process.StandardError.ReadToEnd();
-        Assert.Equal(Window.WindowRunner.NoWindowExitCode, vessa.Process.ExitCode);
+        Assert.Equal(Vessa.App.Window.WindowRunner.NoWindowExitCode, vessa.Process.ExitCode);
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Contains("--headless", error, StringComparison.Ordinal);
     }

@@ -25,11 +25,12 @@ public sealed class RequestLogTests
         Assert.True(log.Dropped > 0);
 
         output.Release();
-        log.Write("GET /last -> 404");
         await log.DisposeAsync();
+        // Every line is either written or counted in the one summary that says how many were dropped.
         var lines = output.Lines;
-        Assert.Contains(lines, l => l.StartsWith($"({log.Dropped} request lines dropped: the output was not read fast enough)", StringComparison.Ordinal));
-        Assert.Equal("GET /last -> 404", lines[^1]);
+        var summary = Assert.Single(lines, l => l.Contains("request lines dropped", StringComparison.Ordinal));
+        Assert.Equal($"({log.Dropped} request lines dropped: the output was not read fast enough)", summary);
+        Assert.Equal(RequestLogWriter.QueueLength * 5, lines.Count - 1 + log.Dropped);
     }
 
     [Fact]
