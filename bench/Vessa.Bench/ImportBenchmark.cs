@@ -64,10 +64,17 @@ public sealed class ImportBenchmark : IBenchmark
             return 2;
         }
         // Before the window opens: a missing file is one line, not an exception half-way through.
-        if (files.FirstOrDefault(f => RegularFile.KindOf(f) != FileKind.Regular) is { } unreadable)
+        foreach (var file in files)
         {
-            Console.Error.WriteLine($"import: cannot read {unreadable}: {(RegularFile.KindOf(unreadable) == FileKind.Missing ? "there is no such file" : "it is " + RegularFile.Describe(RegularFile.KindOf(unreadable)) + ", not a regular file")}.");
-            return 2;
+            try
+            {
+                RegularFile.OpenRead(file, long.MaxValue).Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"import: cannot read {file}: {e.Message.TrimEnd('.')}.");
+                return 2;
+            }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {

@@ -49,6 +49,18 @@ public class SceneImporterTests
         Assert.Equal(SampleModel.ImagePixels(), root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0].MainTexture!.Pixels);
     }
 
+    [Fact]
+    public void The_decoded_model_stays_on_the_marker_only_where_the_world_asks_for_it()
+    {
+        var plain = new ImportHarness();
+        Assert.Null(plain.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model);
+
+        var keeping = new ImportHarness();
+        ImportDefaults.Of(keeping.World).KeepDecodedModel = true;
+        var model = keeping.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model;
+        Assert.Equal(SampleModel.VertexCount, Assert.Single(model!.Meshes).VertexCount);
+    }
+
     [SharedModelFact]
     public void Duck_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
     {

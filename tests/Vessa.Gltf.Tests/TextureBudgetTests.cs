@@ -84,7 +84,7 @@ public class TextureBudgetTests
     public void An_import_follows_its_worlds_budget_unless_its_options_give_one()
     {
         var harness = new ImportHarness();
-        TextureBudget.Set(harness.World, SampleModel.ImageWidth * SampleModel.ImageHeight - 1);
+        ImportDefaults.Of(harness.World).MaxTexturePixels = SampleModel.ImageWidth * SampleModel.ImageHeight - 1;
         var error = Assert.Throws<ImportException>(() => harness.Import(SampleModel.Bytes()));
         Assert.Contains("more than the texture budget of", error.Message, StringComparison.Ordinal);
 

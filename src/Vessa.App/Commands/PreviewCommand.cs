@@ -41,7 +41,7 @@ public sealed class PreviewCommand : IVessaCommand
                 return 2;
             }
             var pixels = TextureBudgetOption.Pixels(parseResult.GetValue(budget));
-            return Run(parseResult.GetValue(model)!, parseResult.GetValue(contentServer), parseResult.GetValue(seed), settings, director => TextureBudget.Set(director.World, pixels));
+            return Run(parseResult.GetValue(model)!, parseResult.GetValue(contentServer), parseResult.GetValue(seed), settings, director => ImportDefaults.Of(director.World).MaxTexturePixels = pixels);
         });
         return command;
     }

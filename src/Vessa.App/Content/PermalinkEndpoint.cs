@@ -96,7 +96,7 @@ internal sealed class PermalinkEndpoint
     /// Gets the path and query of a request target; an absolute-form target ("http://host/path", which a
     /// client talking to a proxy sends) is answered by its path, as a server must accept it.
     /// </summary>
-    internal static string PathOf(string rawTarget)
+    private static string PathOf(string rawTarget)
     {
         var scheme = rawTarget.IndexOf("://", StringComparison.Ordinal);
         if (scheme <= 0 || rawTarget[0] == '/' || !rawTarget[..scheme].All(char.IsAsciiLetter))

@@ -17,6 +17,6 @@ public sealed class ImportOptions
     /// </summary>
     public IImageDecoder? ImageDecoder { get; set; }
 
-    /// <summary>Gets or sets the most pixels the model's images may decode to, all together (null: the world's <see cref="TextureBudget"/>).</summary>
+    /// <summary>Gets or sets the most pixels the model's images may decode to, all together (null: the world's <see cref="ImportDefaults"/>).</summary>
     public long? MaxTexturePixels { get; set; }
 }

@@ -13,8 +13,8 @@ public sealed class ImportedRootMarker : Component
     public int ObjectCount { get; set; }
 
     /// <summary>
-    /// Gets or sets the decoded model the hierarchy was built from, so a report on it needs no second
-    /// download or decode (its pixel and vertex arrays are the ones the engine's textures and meshes hold).
+    /// Gets or sets the decoded model the hierarchy was built from, kept when the world's
+    /// <see cref="ImportDefaults.KeepDecodedModel"/> asks for it (a report then needs no second download or decode); else null.
     /// </summary>
     public DecodedModel? Model { get; set; }
 }

@@ -77,7 +77,6 @@ internal sealed class SceneBuilder(World world, SceneAssets assets, IReadOnlyLis
             var marker = Root.AddComponent<ImportedRootMarker>();
             marker.SourceName = settings.FileName;
             marker.ObjectCount = created;
-            marker.Model = model;
             if (show)
             {
                 Root.SetActive(true);

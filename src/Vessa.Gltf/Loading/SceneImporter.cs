@@ -94,7 +94,7 @@ public sealed class SceneImporter
             {
                 ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
                 Multithreaded = IsMultithreaded,
-                MaxTexturePixels = options.MaxTexturePixels ?? TextureBudget.Of(world),
+                MaxTexturePixels = options.MaxTexturePixels ?? ImportDefaults.Of(world).MaxTexturePixels,
             };
 
             SceneAssets assets;
@@ -125,6 +125,11 @@ public sealed class SceneImporter
             var builder = new SceneBuilder(world, assets, roots, new SceneBuildSettings(RootName, FileName, SceneParent, Collider, CustomShaderName), showSceneObj, progress);
             await runner.Run(builder.Steps(), cancellationToken);
             CreatedObject = builder.Root;
+            // Set before this task completes, so whoever awaits it finds the model on the marker.
+            if (ImportDefaults.Of(world).KeepDecodedModel && CreatedObject?.GetComponent<ImportedRootMarker>() is { } marker)
+            {
+                marker.Model = model;
+            }
         }
         catch (Exception e)
         {

@@ -106,7 +106,7 @@ public sealed class PreviewCommandTests
                 director = built;
                 if (name == "over the texture budget")
                 {
-                    TextureBudget.Set(built.World, 100);
+                    ImportDefaults.Of(built.World).MaxTexturePixels = 100;
                 }
             });
         }
