@@ -79,9 +79,39 @@ internal static class AccessorCopy
             var data = document.ViewBytes(entry.View)[(int)entry.Offset..];
             var size = entry.ComponentSize;
             var stride = document.Views[entry.View].Stride is > 0 and var s ? s : size;
-            for (var i = 0; i < result.Length; i++)
+            if (stride != size)
             {
-                result[i] = (int)ReadIndex(data[(i * stride)..], size);
+                for (var i = 0; i < result.Length; i++)
+                {
+                    result[i] = (int)ReadIndex(data[(i * stride)..], size);
+                }
+            }
+            else if (size == 2)
+            {
+                var packed = MemoryMarshal.Cast<byte, ushort>(data[..(result.Length * 2)]);
+                var wide = MemoryMarshal.Cast<int, uint>(result.AsSpan());
+                var i = 0;
+                for (; i <= packed.Length - Vector<ushort>.Count; i += Vector<ushort>.Count)
+                {
+                    Vector.Widen(new Vector<ushort>(packed[i..]), out var low, out var high);
+                    low.CopyTo(wide[i..]);
+                    high.CopyTo(wide[(i + Vector<uint>.Count)..]);
+                }
+                for (; i < packed.Length; i++)
+                {
+                    result[i] = packed[i];
+                }
+            }
+            else if (size == 4)
+            {
+                MemoryMarshal.Cast<byte, int>(data[..(result.Length * 4)]).CopyTo(result);
+            }
+            else
+            {
+                for (var i = 0; i < result.Length; i++)
+                {
+                    result[i] = data[i];
+                }
             }
         }
         if (entry.Sparse is { } sparse)
@@ -93,21 +123,43 @@ internal static class AccessorCopy
                 result[targets[i]] = (int)ReadIndex(values[(i * entry.ComponentSize)..], entry.ComponentSize);
             }
         }
-        uint max = 0;
-        var maxAt = 0;
-        for (var i = 0; i < result.Length; i++)
+        if (LargestIndex(result) >= (uint)vertexCount)
         {
-            if ((uint)result[i] > max)
+            // Rare, so only then is the position of the largest looked for, to name it.
+            uint max = 0;
+            var maxAt = 0;
+            for (var i = 0; i < result.Length; i++)
             {
-                max = (uint)result[i];
-                maxAt = i;
+                if ((uint)result[i] > max)
+                {
+                    max = (uint)result[i];
+                    maxAt = i;
+                }
             }
-        }
-        if (result.Length > 0 && max >= (uint)vertexCount)
-        {
             throw new ImportException($"{where} has the index {max} at position {maxAt}, beyond its {vertexCount} vertices.");
         }
         return result;
+    }
+
+    private static uint LargestIndex(int[] indices)
+    {
+        var values = MemoryMarshal.Cast<int, uint>(indices.AsSpan());
+        var most = Vector<uint>.Zero;
+        var i = 0;
+        for (; i <= values.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+        {
+            most = Vector.Max(most, new Vector<uint>(values[i..]));
+        }
+        uint max = 0;
+        for (var k = 0; k < Vector<uint>.Count; k++)
+        {
+            max = Math.Max(max, most[k]);
+        }
+        for (; i < values.Length; i++)
+        {
+            max = Math.Max(max, values[i]);
+        }
+        return max;
     }
 
     /// <summary>Reads an accessor as floats, <paramref name="components"/> a value, into <paramref name="result"/> (zeros where it has no data).</summary>

@@ -12,8 +12,18 @@ public static class GlbDecoder
     private const long ParallelVertices = 100_000;
 
     /// <summary>Decodes <paramref name="file"/>; throws <see cref="ImportException"/> naming the problem when it cannot.</summary>
-    public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null) =>
-        Decode(Check(file), settings ?? new GlbDecodeSettings());
+    public static DecodedModel Decode(ReadOnlyMemory<byte> file, GlbDecodeSettings? settings = null)
+    {
+        try
+        {
+            return Decode(Check(file), settings ?? new GlbDecodeSettings());
+        }
+        catch (Exception e) when (e is not (ImportException or OutOfMemoryException))
+        {
+            // The checks should leave nothing to fail on; should one miss a case, it is still an import error.
+            throw new ImportException($"The model could not be read: {e.Message}", e);
+        }
+    }
 
     /// <summary>Checks the container and reads the JSON, the cheap first half of <see cref="Decode(ReadOnlyMemory{byte}, GlbDecodeSettings?)"/>.</summary>
     internal static CheckedGlb Check(ReadOnlyMemory<byte> file)
@@ -35,7 +45,17 @@ public static class GlbDecoder
         var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && glb.Vertices >= ParallelVertices ? -1 : 1 };
         try
         {
-            Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(document, i));
+            if (options.MaxDegreeOfParallelism == 1)
+            {
+                for (var i = 0; i < meshes.Length; i++)
+                {
+                    meshes[i] = MeshDecoding.Decode(document, i);
+                }
+            }
+            else
+            {
+                Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(document, i));
+            }
         }
         catch (AggregateException e) when (e.Flatten().InnerExceptions[0] is ImportException first)
         {
@@ -53,7 +73,8 @@ public static class GlbDecoder
             }
         }
         var textures = TextureDecoding.Finish(document, glb.TextureImages, started, settings);
-        var warnings = document.Warnings;
+        // A copy: the same checked file may be decoded again.
+        var warnings = new List<string>(document.Warnings);
         if (document.AnimationCount > 0)
         {
             warnings.Add($"The model's {document.AnimationCount} animation(s) are not imported.");
