@@ -53,11 +53,7 @@ internal sealed class MeshPass : IDisposable
     {
         // The maps belong to this pass; the shader and textures belong to their caches.
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault() };
-        unsafe
-        {
-            material.Maps[0].Texture = default;
-            material.Maps[1].Texture = default;
-        }
+        MaterialBinder.ReleaseMaps(ref material);
         RL.UnloadMaterial(material);
     }
 

@@ -48,8 +48,15 @@ public sealed class RenderRegistry
     /// </summary>
     public bool AutoRender { get; set; } = true;
 
-    /// <summary>Gets or sets the scene's ambient light colour from the sky.</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.212f, 0.227f, 0.259f, 1f);
+    /// <summary>
+    /// Gets or sets the soft light from above that lit surfaces receive besides the lights, and see
+    /// reflected (sRGB). It is what the sky gives under a key light of intensity 1: the brightest
+    /// directional light scales and tints it, so a light estimate that dims that light dims it too.
+    /// </summary>
+    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.66f, 0.72f, 1f);
+
+    /// <summary>Gets or sets the soft light from below (sRGB), the ground's answer to <see cref="AmbientSkyColor"/>, scaled the same way.</summary>
+    public Color AmbientGroundColor { get; set; } = new(0.44f, 0.41f, 0.38f, 1f);
 
     /// <summary>Gets the lit white material that primitives share.</summary>
     public Material DefaultMaterial => defaultMaterial ??= new Material(Shaders.Standard) { Name = "Default-Material" };
