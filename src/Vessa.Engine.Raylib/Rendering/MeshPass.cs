@@ -17,8 +17,7 @@ internal sealed class MeshPass : IDisposable
     private readonly MaterialBinder binder;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
-    private readonly List<MeshRenderer> found = new();
-    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<Renderer> visible = new();
     private readonly SpriteMaterials spriteMaterials = new();
     private readonly Mesh spriteQuad = SpriteQuad();
     private RlMaterial material;
@@ -85,36 +84,24 @@ internal sealed class MeshPass : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        var objects = world.Lookup.All;
+        RenderRegistry.Of(world).CollectVisible(view.CullingMask, visible);
         int order = 0;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < visible.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || (view.CullingMask & (1 << (obj.Layer & 31))) == 0)
+            switch (visible[i])
             {
-                continue;
-            }
-            found.Clear();
-            obj.GetComponents(found);
-            for (int r = 0; r < found.Count; r++)
-            {
-                Queue(found[r], view, ref order);
-            }
-            sprites.Clear();
-            obj.GetComponents(sprites);
-            for (int r = 0; r < sprites.Count; r++)
-            {
-                Queue(sprites[r], view, ref order);
+                case MeshRenderer mesh:
+                    Queue(mesh, view, ref order);
+                    break;
+                case SpriteRenderer sprite:
+                    Queue(sprite, view, ref order);
+                    break;
             }
         }
     }
 
     private void Queue(MeshRenderer renderer, in ViewSetup view, ref int order)
     {
-        if (!renderer.IsVisible)
-        {
-            return;
-        }
         var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
         var mats = renderer.SharedMaterials;
         if (mesh is null || mats.Length == 0)
@@ -140,7 +127,7 @@ internal sealed class MeshPass : IDisposable
 
     private void Queue(SpriteRenderer renderer, in ViewSetup view, ref int order)
     {
-        if (!renderer.IsVisible || renderer.Sprite is not { } sprite)
+        if (renderer.Sprite is not { } sprite)
         {
             return;
         }

@@ -3,15 +3,18 @@ using System.Numerics;
 namespace Vessa.Engine.Rendering;
 
 /// <summary>
-/// The cameras and lights of one world, the scene's ambient colour, and the per-frame camera work:
-/// velocities after the late updates, then every enabled camera rendered in draw order with its
-/// image post-process step.
+/// The cameras, lights and renderers of one world, the scene's ambient light, and the per-frame camera
+/// work: velocities after the late updates, then every enabled camera rendered in draw order with its
+/// image post-process step. Renderers register as they are added, so a camera's draw list comes from
+/// them alone rather than from a walk over every scene object.
 /// </summary>
 public sealed class RenderRegistry
 {
     private readonly World world;
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<Renderer> renderers = new();
+    private bool renderersRemoved;
     private readonly List<Camera> drawOrder = new();
     private readonly List<IImagePostProcess> effects = new();
     private readonly Dictionary<Camera, RenderTexture[]> scratch = new();
@@ -67,6 +70,16 @@ public sealed class RenderRegistry
     /// <summary>Gets every light of the world, enabled or not, in the order they were added.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
+    /// <summary>Gets every mesh and sprite renderer of the world, drawing or not, in the order they were added.</summary>
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            DropDestroyedRenderers();
+            return renderers;
+        }
+    }
+
     /// <summary>Gets the first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
     {
@@ -99,6 +112,21 @@ public sealed class RenderRegistry
                 at--;
             }
             into.Insert(at, c);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the renderers that draw (<see cref="Renderer.IsVisible"/>) on the layers of <paramref name="cullingMask"/>, in the order they were added.</summary>
+    public void CollectVisible(int cullingMask, List<Renderer> into)
+    {
+        into.Clear();
+        DropDestroyedRenderers();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsVisible && (cullingMask & (1 << (r.SceneObject.Layer & 31))) != 0)
+            {
+                into.Add(r);
+            }
         }
     }
 
@@ -155,6 +183,17 @@ public sealed class RenderRegistry
 
     internal void Register(Light light) => lights.Add(light);
 
+    internal void Register(Renderer renderer) => renderers.Add(renderer);
+
+    private void DropDestroyedRenderers()
+    {
+        if (renderersRemoved)
+        {
+            renderersRemoved = false;
+            renderers.RemoveAll(static r => r.IsDestroyed);
+        }
+    }
+
     private void UpdateVelocities()
     {
         float dt = world.Clock.FrameDeltaTime;
@@ -196,6 +235,11 @@ public sealed class RenderRegistry
         else if (component is Light l)
         {
             lights.Remove(l);
+        }
+        else if (component is Renderer)
+        {
+            // Dropped in one pass when next read: a scene of thousands destroyed at once stays linear.
+            renderersRemoved = true;
         }
     }
 }
