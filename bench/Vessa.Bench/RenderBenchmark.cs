@@ -96,12 +96,14 @@ public sealed class RenderBenchmark : IBenchmark
         }
         var times = new List<double>(frames);
         var clock = new Stopwatch();
+        long allocated = 0;
         // The first frames upload the meshes and textures; they are not the steady cost.
         for (int i = -30; i < frames; i++)
         {
             float angle = 215f + i * 0.6f;
             camera.Transform.Position = ModelPosition + new Vector3(0f, 0.5f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -3f), Rotations.Euler(new Vector3(22f, angle, 0f)));
             camera.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(ModelPosition + new Vector3(0f, 0.5f, 0f) - camera.Transform.Position), Vector3.UnitY);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             window.BeginFrame();
             world.Step(1f / 30f);
@@ -109,12 +111,13 @@ public sealed class RenderBenchmark : IBenchmark
             if (i >= 0)
             {
                 times.Add(clock.Elapsed.TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
         times.Sort();
         double median = times[times.Count / 2], p95 = times[(int)(times.Count * 0.95)];
         string name = file is null ? "room only" : Path.GetFileName(file);
-        return FormattableString.Invariant($"render: model={name} antialiasing={backend.ActiveAntialiasing} ms_per_frame={median:F2} p95_ms={p95:F2} fps={1000 / median:F0}");
+        return FormattableString.Invariant($"render: model={name} antialiasing={backend.ActiveAntialiasing} ms_per_frame={median:F2} p95_ms={p95:F2} fps={1000 / median:F0} bytes_per_frame={allocated / frames}");
     }
 
     private static Camera BuildScene(World world)

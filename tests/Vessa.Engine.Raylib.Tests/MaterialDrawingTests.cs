@@ -167,6 +167,35 @@ public sealed class MaterialDrawingTests
         Assert.InRange(shaded / open, 0.6f, 0.95f);
     }
 
+    [WindowFact]
+    public void Drawing_a_scene_of_lit_and_blended_surfaces_allocates_nothing_a_frame()
+    {
+        long Allocated(bool furnished)
+        {
+            using var backend = Open(out var world);
+            Scene3D.Camera();
+            if (furnished)
+            {
+                Scene3D.Sun(new Vector3(0.3f, -0.5f, 1f));
+                new SceneObject("lamp").AddComponent<Light>().Type = LightType.Point;
+                for (int i = 0; i < 6; i++)
+                {
+                    var surface = i % 2 == 0 ? Lit(new Color(0.2f * i, 0.5f, 0.5f), metallic: 0.5f, smoothness: 0.5f) : Scene3D.Flat(new Color(1f, 0f, 0f, 0.5f));
+                    Scene3D.Object($"part {i}", TestMeshes.Cube(), surface, new Vector3(i * 0.3f - 0.8f, 0f, 3f + i));
+                }
+            }
+            fixture.Render(world, 3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fixture.Render(world, 20);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        long empty = Allocated(furnished: false);
+        long furnished = Allocated(furnished: true);
+
+        Assert.True(furnished - empty < 20 * 16, $"drawing the scene allocated {(furnished - empty) / 20} bytes a frame");
+    }
+
     private RaylibBackend Open(out World world)
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);

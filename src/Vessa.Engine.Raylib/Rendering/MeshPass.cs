@@ -163,7 +163,7 @@ internal sealed class MeshPass : IDisposable
 
     private void DrawList(List<DrawItem> items, DrawItemOrder order, SceneLighting lights, Vector3 eye)
     {
-        items.Sort(order);
+        items.Sort(order.Comparison);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];

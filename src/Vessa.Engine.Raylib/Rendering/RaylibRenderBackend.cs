@@ -100,8 +100,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend
         lights.Clear();
         var registry = RenderRegistry.Of(world);
         Color? key = null;
-        foreach (var light in registry.Lights)
+        var all = registry.Lights;
+        for (int i = 0; i < all.Count; i++)
         {
+            var light = all[i];
             if (!light.IsActiveAndEnabled)
             {
                 continue;
