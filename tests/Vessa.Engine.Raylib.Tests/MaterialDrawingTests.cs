@@ -168,6 +168,34 @@ public sealed class MaterialDrawingTests
     }
 
     [WindowFact]
+    public void Glass_blended_as_premultiplied_keeps_the_highlight_that_a_faded_surface_loses()
+    {
+        (float Highlight, float Clear) Look(BlendFactor source)
+        {
+            using var backend = Open(out var world);
+            Scene3D.Camera();
+            // Head-on, so the highlight of the smooth pane lands in the middle of the view.
+            Scene3D.Sun(Vector3.UnitZ);
+            var pane = Lit(new Color(1f, 1f, 1f, 0.15f), 0f, 0.95f);
+            pane.SetFloat(ShaderProperties.Mode, (float)(source == BlendFactor.One ? SurfaceMode.Transparent : SurfaceMode.Fade));
+            pane.SetFloat(ShaderProperties.SrcBlend, (float)source);
+            pane.SetFloat(ShaderProperties.DstBlend, (float)BlendFactor.OneMinusSrcAlpha);
+            pane.SetFloat(ShaderProperties.ZWrite, 0f);
+            pane.RenderQueue = RenderQueues.Transparent;
+            Scene3D.Object("pane", TestMeshes.Quad(), pane, new Vector3(0f, 0f, 2f));
+            var shot = fixture.Render(world, name: $"Glass_{source}");
+            return (Luminance(Pixels.AtFraction(shot, 0.5f, 0.5f)), Luminance(Pixels.AtFraction(shot, 0.5f, 0.65f)));
+        }
+
+        var faded = Look(BlendFactor.SrcAlpha);
+        var glass = Look(BlendFactor.One);
+
+        Assert.True(glass.Highlight > 0.9f && glass.Highlight > faded.Highlight + 0.2f, $"the glass's highlight shows {glass.Highlight:0.00}, the faded pane's {faded.Highlight:0.00}");
+        // Away from the highlight the glass lets through what the faded pane does; only its faint reflection of the sky is added.
+        Assert.True(glass.Clear >= faded.Clear - 0.02f && glass.Clear < faded.Clear + 0.1f, $"away from the highlight the glass shows {glass.Clear:0.00}, the faded pane {faded.Clear:0.00}");
+    }
+
+    [WindowFact]
     public void Drawing_a_scene_of_lit_and_blended_surfaces_allocates_nothing_a_frame()
     {
         long Allocated(bool furnished)

@@ -159,8 +159,16 @@ void main()
     specular += ambientSpecular * occlusion;
 
     vec3 emission = emissionColor * toLinear(texture(texture5, fragTexCoord).rgb);
-    float alpha = base.a;
-    vec3 color = premultiplied == 1 ? (diffuse * alpha + specular) * lightEstimation + emission
-                                    : (diffuse + specular) * lightEstimation + emission;
-    finalColor = vec4(toSrgb(toneMap(color)), alpha);
+    if (premultiplied == 1)
+    {
+        // Blending happens on the shown colour: alpha lets what is behind through in place of the
+        // diffuse light only, and the highlights and glow are added whole.
+        vec3 body = toSrgb(toneMap(diffuse * lightEstimation));
+        vec3 glow = toSrgb(toneMap(specular * lightEstimation + emission));
+        finalColor = vec4(body * base.a + glow, base.a);
+    }
+    else
+    {
+        finalColor = vec4(toSrgb(toneMap((diffuse + specular) * lightEstimation + emission)), base.a);
+    }
 }
