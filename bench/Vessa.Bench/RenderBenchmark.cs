@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vessa.Ar.Room;
-using Vessa.Ar.Simulation;
+using Vessa.Ar;
 using Vessa.Engine;
 using Vessa.Engine.Raylib;
 using Vessa.Engine.Raylib.Rendering;

@@ -26,7 +26,7 @@ public sealed class AntialiasingTests
             var card = Scene3D.Object("card", TestMeshes.Quad(), Scene3D.Flat(Color.White), new Vector3(0f, -0.3f, 2f));
             card.Transform.Rotation = Rotations.Euler(new Vector3(0f, 0f, 25f));
             // Text in the top quarter, away from the card: its glyphs have soft edges of their own.
-            var text = UiScene.Add<Text>(UiScene.Canvas(), new Vector2(40, 1500), new Vector2(1000, 300));
+            var text = UIScene.Add<Text>(UIScene.Canvas(), new Vector2(40, 1500), new Vector2(1000, 300));
             text.Value = "Sharp 42";
             text.FontSize = 160;
             text.Color = Color.White;

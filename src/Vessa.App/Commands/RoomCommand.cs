@@ -4,6 +4,7 @@ using System.Numerics;
 using Vessa.Ar;
 using Vessa.Ar.Simulation;
 using Vessa.App.Window;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
