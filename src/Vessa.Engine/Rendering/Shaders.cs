@@ -95,7 +95,7 @@ public static class Shaders
     public static Shader Fallback(string missingName)
     {
         World.CurrentOrNull?.Log.Error($"Shader \"{missingName}\" not found; drawing with the magenta fallback.");
-        return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { ["_Color"] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
+        return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { [P.Color] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
     }
 
     /// <summary>Registers another shader in the current world (backends or tests); it replaces a built-in one of that name there.</summary>
