@@ -23,11 +23,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend
 
     public RaylibRenderBackend(World world, MeshPass meshes, ImagePass images, RenderTargets targets, SceneTarget scene, Func<(int Width, int Height)> windowSize)
     {
-        this.scene = scene;
         this.world = world;
         this.meshes = meshes;
         this.images = images;
         this.targets = targets;
+        this.scene = scene;
         this.windowSize = windowSize;
     }
 

@@ -117,13 +117,13 @@ public static class Shaders
                 Colors(P.Color, P.EmissionColor),
                 P.MainTex, P.BumpMap, P.MetallicGlossMap, P.EmissionMap, P.OcclusionMap),
             Declare(Unlit, Floats(P.SrcBlend, P.DstBlend, P.Cull), Colors(P.Color), P.MainTex),
-            Declare(UnlitTint, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull, P.ZWrite), zWrite: false), Colors(P.Color).With(P.Color, new Color(1, 1, 1, 0.5f)), P.MainTex),
+            Declare(UnlitTint, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull)).With(P.ZWrite, 0f), Colors(P.Color).With(P.Color, new Color(1, 1, 1, 0.5f)), P.MainTex),
             Declare(Outline, Floats(P.OutlineWidth).With(P.Cull, (float)CullMode.Front), Colors(P.Color, P.OutlineColor)),
-            Declare(ShadowCopy, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull), zWrite: null), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.5f))),
-            Declare(BlobShadow, Blended(Floats(P.AssetSize, P.Softness, P.SrcBlend, P.DstBlend), zWrite: null), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.6f)), P.MainTex),
+            Declare(ShadowCopy, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.5f))),
+            Declare(BlobShadow, Blended(Floats(P.AssetSize, P.Softness, P.SrcBlend, P.DstBlend)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.6f)), P.MainTex),
             Declare(Blur, Floats(P.BlurSize, P.Iterations), Colors(P.Color), P.MainTex),
             Declare(UiDefault, Floats(), Colors(P.Color), P.MainTex),
-            Declare(SpriteDefault, Blended(Floats(P.SrcBlend, P.DstBlend, P.ZWrite).With(P.Cull, (float)CullMode.Off), zWrite: false), Colors(P.Color), P.MainTex),
+            Declare(SpriteDefault, Blended(Floats(P.SrcBlend, P.DstBlend)).With(P.Cull, (float)CullMode.Off).With(P.ZWrite, 0f), Colors(P.Color), P.MainTex),
         };
         return list.ToDictionary(s => s.Name, StringComparer.Ordinal);
     }
@@ -137,17 +137,9 @@ public static class Shaders
     private static Dictionary<string, Color> Colors(params string[] names) =>
         names.ToDictionary(n => n, ShaderDefaults.Color, StringComparer.Ordinal);
 
-    // Drawn over what is behind by their alpha; those that blend without sorting against themselves write no depth.
-    private static Dictionary<string, float> Blended(Dictionary<string, float> floats, bool? zWrite)
-    {
-        floats[P.SrcBlend] = (float)BlendFactor.SrcAlpha;
-        floats[P.DstBlend] = (float)BlendFactor.OneMinusSrcAlpha;
-        if (zWrite is { } write)
-        {
-            floats[P.ZWrite] = write ? 1f : 0f;
-        }
-        return floats;
-    }
+    // Drawn over what is behind them by their alpha.
+    private static Dictionary<string, float> Blended(Dictionary<string, float> floats) =>
+        floats.With(P.SrcBlend, (float)BlendFactor.SrcAlpha).With(P.DstBlend, (float)BlendFactor.OneMinusSrcAlpha);
 
     private static Dictionary<string, T> With<T>(this Dictionary<string, T> values, string name, T value)
     {
