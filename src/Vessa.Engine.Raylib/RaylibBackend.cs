@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IDisposable
         meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
         images = new ImagePass(shaders, targets);
         scene = new SceneTarget(images, shaders, window.Antialias ? Antialiasing.Multisample : Antialiasing.Off);
+        images.BindWindowTarget = scene.Bind;
         renderer = new RaylibRenderBackend(world, meshPass, images, targets, scene, () => (window.Width, window.Height));
         ui = new UIPass(textures, fonts);
         help = new HelpOverlay(fonts);

@@ -54,9 +54,15 @@ internal sealed class ImagePass
         Draw(src.Texture, destination, null, Vector2.Zero, tint, windowWidth, windowHeight);
     }
 
-    /// <summary>Draws <paramref name="texture"/> (a render texture's, rows bottom-up) over the whole window, through <paramref name="program"/> when given.</summary>
+    /// <summary>
+    /// Gets or sets what makes the window's 3D view the target just before a pass draws into the window
+    /// (the smoothed view's own buffer); earlier passes into render textures may have bound another.
+    /// </summary>
+    public Action<int, int>? BindWindowTarget { get; set; }
+
+    /// <summary>Draws <paramref name="texture"/> (a render texture's, rows bottom-up) over the whole window itself, through <paramref name="program"/> when given.</summary>
     public void DrawToWindow(Raylib_cs.Texture2D texture, GpuProgram? program, int windowWidth, int windowHeight) =>
-        Draw(texture, null, program, new Vector2(1f / Math.Max(1, texture.Width), 1f / Math.Max(1, texture.Height)), Vector4.One, windowWidth, windowHeight);
+        DrawOnScreen(texture, program, new Vector2(1f / Math.Max(1, texture.Width), 1f / Math.Max(1, texture.Height)), Vector4.One, windowWidth, windowHeight);
 
     private void BlurInto(Raylib_cs.Texture2D source, RenderTexture? destination, Material material, GpuProgram program, int windowWidth, int windowHeight)
     {
@@ -99,6 +105,12 @@ internal sealed class ImagePass
             targets.ReadBack(destination);
             return;
         }
+        BindWindowTarget?.Invoke(windowWidth, windowHeight);
+        DrawOnScreen(texture, program, step, tint, windowWidth, windowHeight);
+    }
+
+    private static void DrawOnScreen(Raylib_cs.Texture2D texture, GpuProgram? program, Vector2 step, Vector4 tint, int windowWidth, int windowHeight)
+    {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);

@@ -81,10 +81,6 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     public void Blit(RenderTexture source, RenderTexture? destination, Material? material)
     {
         var (w, h) = windowSize();
-        if (destination is null)
-        {
-            scene.Bind(w, h);
-        }
         images.Blit(source, destination, material, w, h);
     }
 
