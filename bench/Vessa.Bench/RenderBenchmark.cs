@@ -12,10 +12,11 @@ using Vessa.Gltf.Loading;
 namespace Vessa.Bench;
 
 /// <summary>
-/// <c>render [--frames N] [--size WxH] [--antialias off|multisample|postprocess] [FILE.glb...]</c>: the
+/// <c>render [--frames N] [--size WxH] [--antialias off|multisample|postprocess] [--lit-room] [FILE.glb...]</c>: the
 /// window's real frame cost, in milliseconds, with each model (default: every product of <c>catalog/</c>)
 /// standing in the virtual room under the scene's light, the camera circling it, the window as the app
-/// opens it (edges multisampled unless another smoothing is named).
+/// opens it (edges multisampled unless another smoothing is named). <c>--lit-room</c> draws the room's
+/// surfaces with the lit shader too, for the cost of a room lit like the products.
 /// Frames run back to back, unpaced, so the figure is what a frame costs the machine, swap included.
 /// Needs a display (under Xvfb: <c>Xvfb :99 &amp;</c> then <c>DISPLAY=:99</c>).
 /// </summary>
@@ -31,6 +32,7 @@ public sealed class RenderBenchmark : IBenchmark
     {
         int frames = 300, width = 540, height = 960;
         var antialiasing = Antialiasing.Multisample;
+        bool litRoom = false;
         var files = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -46,9 +48,13 @@ public sealed class RenderBenchmark : IBenchmark
             {
                 antialiasing = chosen;
             }
+            else if (args[i] == "--lit-room")
+            {
+                litRoom = true;
+            }
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
-                Console.Error.WriteLine($"render: unknown option {args[i]}; usage: render [--frames N] [--size WxH] [--antialias off|multisample|postprocess] [FILE.glb...]");
+                Console.Error.WriteLine($"render: unknown option {args[i]}; usage: render [--frames N] [--size WxH] [--antialias off|multisample|postprocess] [--lit-room] [FILE.glb...]");
                 return 2;
             }
             else
@@ -75,21 +81,21 @@ public sealed class RenderBenchmark : IBenchmark
         using (window)
         {
             Console.WriteLine($"  window {window.Width} x {window.Height}, {frames} frames a model");
-            Console.WriteLine(Measure(window, null, frames, antialiasing));
+            Console.WriteLine(Measure(window, null, frames, antialiasing, litRoom));
             foreach (var file in files)
             {
-                Console.WriteLine(Measure(window, file, frames, antialiasing));
+                Console.WriteLine(Measure(window, file, frames, antialiasing, litRoom));
             }
         }
         return 0;
     }
 
-    private static string Measure(RaylibWindow window, string? file, int frames, Antialiasing antialiasing)
+    private static string Measure(RaylibWindow window, string? file, int frames, Antialiasing antialiasing, bool litRoom)
     {
         var world = new World(new WorldOptions { PersistSettings = false, ScreenWidth = window.Width, ScreenHeight = window.Height });
         using var backend = RaylibBackend.Attach(world, window);
         backend.Antialiasing = antialiasing;
-        var camera = BuildScene(world);
+        var camera = BuildScene(world, litRoom);
         if (file is not null)
         {
             Import(world, file);
@@ -116,14 +122,24 @@ public sealed class RenderBenchmark : IBenchmark
         }
         times.Sort();
         double median = times[times.Count / 2], p95 = times[(int)(times.Count * 0.95)];
-        string name = file is null ? "room only" : Path.GetFileName(file);
+        string name = (file is null ? "room only" : Path.GetFileName(file)) + (litRoom ? " (lit room)" : "");
         return FormattableString.Invariant($"render: model={name} antialiasing={backend.ActiveAntialiasing} ms_per_frame={median:F2} p95_ms={p95:F2} fps={1000 / median:F0} bytes_per_frame={allocated / frames}");
     }
 
-    private static Camera BuildScene(World world)
+    private static Camera BuildScene(World world, bool litRoom)
     {
         var room = new SceneObject(world, "Room");
         room.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ArRandom(1)));
+        if (litRoom)
+        {
+            foreach (var surface in room.GetComponentsInChildren<MeshRenderer>())
+            {
+                foreach (var material in surface.SharedMaterials)
+                {
+                    material.Shader = Shaders.Find(Shaders.Standard)!;
+                }
+            }
+        }
         var sun = new SceneObject(world, "Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, -0.6f)), Vector3.UnitY);
         sun.AddComponent<Light>().Intensity = 1.1f;
