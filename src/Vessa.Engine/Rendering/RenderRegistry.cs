@@ -14,10 +14,10 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Renderer> renderers = new();
-    private bool renderersRemoved;
     private readonly List<Camera> drawOrder = new();
     private readonly List<IImagePostProcess> effects = new();
     private readonly Dictionary<Camera, RenderTexture[]> scratch = new();
+    private bool renderersRemoved;
     private RenderTexture? screenImage;
     private Material? defaultMaterial;
 
@@ -52,13 +52,14 @@ public sealed class RenderRegistry
     public bool AutoRender { get; set; } = true;
 
     /// <summary>
-    /// Gets or sets the soft light from above that lit surfaces receive besides the lights, and see
-    /// reflected (sRGB). It is what the sky gives under a key light of intensity 1: the brightest
-    /// directional light scales and tints it, so a light estimate that dims that light dims it too.
+    /// Gets or sets the colour (sRGB) of the soft light from above that lit surfaces receive besides the
+    /// lights and show in their reflections. It is what the sky gives under a key light of intensity 1:
+    /// the brightest directional light scales and tints it, so a light estimate that dims that light
+    /// dims it too.
     /// </summary>
     public Color AmbientSkyColor { get; set; } = new(0.62f, 0.66f, 0.72f, 1f);
 
-    /// <summary>Gets or sets the soft light from below (sRGB), the ground's answer to <see cref="AmbientSkyColor"/>, scaled the same way.</summary>
+    /// <summary>Gets or sets the colour (sRGB) of the soft light from below, the ground's answer to <see cref="AmbientSkyColor"/>, scaled the same way.</summary>
     public Color AmbientGroundColor { get; set; } = new(0.44f, 0.41f, 0.38f, 1f);
 
     /// <summary>Gets the lit white material that primitives share.</summary>
