@@ -5,6 +5,8 @@ using Vessa.Engine;
 using Vessa.Engine.Input;
 using Vessa.Engine.Physics;
 using Vessa.Engine.UI;
+using Vessa.Viewer.Panels;
+using Vessa.Viewer.Scenes;
 
 namespace Vessa.Bench;
 
@@ -13,14 +15,16 @@ namespace Vessa.Bench;
 /// triangles built as the window's drawing builds them), a focused text field, a scroll view gliding
 /// with a value listener, a finger held on a button, and a 2D overlap query; reports the time and the
 /// bytes allocated per frame, alone and per piece, and how many layout passes a frame runs (one: the
-/// raycasts and the draw read the list the frame's layout made).
+/// raycasts and the draw read the list the frame's layout made). The "panels" piece is the viewer's
+/// canvas with its scan icon sweeping, the help panel's hints looping and the banner sliding in and out
+/// without a pause; what the banner's requests allocate is counted apart from the frames.
 /// </summary>
 public sealed class UIBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int WarmUpFrames = 600;
     private const int Frames = 5_000;
-    private static readonly string[] Pieces = { "ring", "field", "scroll", "overlap2d", "all" };
+    private static readonly string[] Pieces = { "ring", "field", "scroll", "overlap2d", "all", "panels" };
 
     /// <inheritdoc/>
     public string Name => "ui";
@@ -41,6 +45,10 @@ public sealed class UIBenchmark : IBenchmark
 
     private static (double Ns, double Bytes, double Layouts) Measure(string piece)
     {
+        if (piece == "panels")
+        {
+            return MeasurePanels();
+        }
         var world = new World(new WorldOptions { ScreenWidth = 1080, ScreenHeight = 1920, PersistSettings = false });
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -122,19 +130,72 @@ public sealed class UIBenchmark : IBenchmark
             }
         }
 
-        for (int i = 0; i < WarmUpFrames; i++)
+        return Run(world, piece, Step);
+    }
+
+    private static (double Ns, double Bytes, double Layouts) MeasurePanels()
+    {
+        var world = new World(new WorldOptions { ScreenWidth = 1080, ScreenHeight = 1920, PersistSettings = false });
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var parts = ViewerCanvas.Build();
+        parts.MainPanel.ShowScanAnimation();
+        parts.HelpPanel.Show(0.5f, 0f);
+        var commands = new List<UIDrawCommand>();
+        var triangles = new List<Vector2>();
+        var messages = new[] { MessageTypeEnum.TooDark, MessageTypeEnum.TooFast, MessageTypeEnum.WeirdAngle };
+        int frame = 0, requests = 0;
+        long requestBytes = 0;
+        void Step()
         {
-            Step();
+            // Each slide takes 0.6 s (36 frames): a new request as the last one ends keeps it moving.
+            // Requests are events, not frames; what they allocate is counted apart.
+            if (frame % 36 == 0)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame % 72 == 0)
+                {
+                    parts.MessagePanel.ShowMessage(messages[frame / 72 % messages.Length]);
+                }
+                else
+                {
+                    parts.MessagePanel.Hide();
+                }
+                requestBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                requests++;
+            }
+            frame++;
+            world.Step(FrameTime);
+            UIRenderer.Collect(world, commands);
+            foreach (var command in commands)
+            {
+                if (command.Graphic is Image image)
+                {
+                    image.GetFillTriangles(triangles);
+                }
+            }
         }
+        // Warmed up past the help panel's last hint (9.5 s after it opens), so every animation is in its loop.
+        var result = Run(world, "panels", Step, warmUpFrames: 900, excluded: () => requestBytes, reset: () => (requestBytes, requests) = (0, 0));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui: piece=panels requests={requests} bytes_per_request={(double)requestBytes / Math.Max(1, requests):F1}"));
+        return result;
+    }
+
+    private static (double Ns, double Bytes, double Layouts) Run(World world, string piece, Action step, int warmUpFrames = WarmUpFrames, Func<long>? excluded = null, Action? reset = null)
+    {
+        for (int i = 0; i < warmUpFrames; i++)
+        {
+            step();
+        }
+        reset?.Invoke();
         int layoutsBefore = UISystem.Of(world).LayoutPasses;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
-            Step();
+            step();
         }
         watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (excluded?.Invoke() ?? 0);
         if (world.Log.Texts(LogLevel.Error).Count > 0)
         {
             Console.Error.WriteLine($"ui: piece={piece} logged errors: {string.Join(" | ", world.Log.Texts(LogLevel.Error))}");

@@ -6,12 +6,12 @@ using Vessa.Engine.Rendering;
 namespace Vessa.Ar;
 
 /// <summary>
-/// Draws the virtual room the session tracks: one textured quad per surface under this scene object,
-/// shaded by the way it faces and darkened with the room's light level.
+/// Draws the virtual room the session tracks: one textured grid per surface under this scene object,
+/// its baked light in the vertex colours, darkened as a whole with the room's light level.
 /// </summary>
 public sealed class VirtualRoomView : Behaviour
 {
-    private readonly List<(Material Material, float Shade)> materials = new();
+    private readonly List<Material> materials = new();
     private float shownLevel = -1f;
 
     /// <summary>Gets or sets the level drawn at light 0, so a dark room stays faintly visible.</summary>
@@ -39,10 +39,10 @@ public sealed class VirtualRoomView : Behaviour
         }
         shownLevel = Room.LightLevel;
         float level = MinimumShade + (1f - MinimumShade) * shownLevel;
-        foreach (var (material, shade) in materials)
+        var colour = new Color(level, level, level, 1f);
+        foreach (var material in materials)
         {
-            float v = shade * level;
-            material.Color = new Color(v, v, v, 1f);
+            material.Color = colour;
         }
     }
 
@@ -63,8 +63,15 @@ public sealed class VirtualRoomView : Behaviour
                 texture = new Texture2D(generated.Width, generated.Height, generated.Pixels) { Name = "Room " + surface.Kind };
                 textures[surface.Kind] = texture;
             }
-            var data = RoomMeshData.From(surface);
-            var mesh = new Mesh { Name = surface.Name, Vertices = data.Vertices, Normals = data.Normals, Uv = data.Uv };
+            var data = RoomMeshData.From(surface, room);
+            var mesh = new Mesh
+            {
+                Name = surface.Name,
+                Vertices = data.Vertices,
+                Normals = data.Normals,
+                Uv = data.Uv,
+                Colors = Array.ConvertAll(data.Light, v => new Color(v, v, v, 1f)),
+            };
             mesh.SetTriangles(data.Triangles);
             mesh.RecalculateBounds();
             var obj = new SceneObject(surface.Name);
@@ -72,12 +79,8 @@ public sealed class VirtualRoomView : Behaviour
             obj.AddComponent<MeshFilter>().Mesh = mesh;
             var material = new Material(Shaders.Unlit) { Name = surface.Name, MainTexture = texture };
             obj.AddComponent<MeshRenderer>().SharedMaterials = [material];
-            materials.Add((material, Shade(surface)));
+            materials.Add(material);
         }
         LateUpdate();
     }
-
-    // A light from above and slightly to one side: tops brightest, walls by their direction, undersides dim.
-    private static float Shade(RoomSurface surface) =>
-        0.55f + 0.3f * surface.Normal.Y + 0.1f * surface.Normal.X + 0.05f * surface.Normal.Z + (surface.Normal.Y < -0.5f ? 0.25f : 0f);
 }
