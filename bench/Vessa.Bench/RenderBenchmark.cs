@@ -17,7 +17,9 @@ namespace Vessa.Bench;
 /// standing in the virtual room under the scene's light, the camera circling it, the window as the app
 /// opens it (edges multisampled unless another smoothing is named). <c>--lit-room</c> draws the room's
 /// surfaces with the lit shader too, for the cost of a room lit like the products.
-/// Frames run back to back, unpaced, so the figure is what a frame costs the machine, swap included.
+/// Frames run back to back, unpaced, so the figure is what a frame costs the machine, swap included;
+/// <c>cpu_ms_per_frame</c> adds up the processor time of every thread (the software renderer's too), which
+/// a machine busy with other work disturbs less than the wall clock.
 /// Needs a display (under Xvfb: <c>Xvfb :99 &amp;</c> then <c>DISPLAY=:99</c>).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
@@ -103,9 +105,16 @@ public sealed class RenderBenchmark : IBenchmark
         var times = new List<double>(frames);
         var clock = new Stopwatch();
         long allocated = 0;
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = TimeSpan.Zero;
         // The first frames upload the meshes and textures; they are not the steady cost.
         for (int i = -30; i < frames; i++)
         {
+            if (i == 0)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+            }
             float angle = 215f + i * 0.6f;
             camera.Transform.Position = ModelPosition + new Vector3(0f, 0.5f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -3f), Rotations.Euler(new Vector3(22f, angle, 0f)));
             camera.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(ModelPosition + new Vector3(0f, 0.5f, 0f) - camera.Transform.Position), Vector3.UnitY);
@@ -120,10 +129,12 @@ public sealed class RenderBenchmark : IBenchmark
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
         times.Sort();
         double median = times[times.Count / 2], p95 = times[(int)(times.Count * 0.95)];
         string name = (file is null ? "room only" : Path.GetFileName(file)) + (litRoom ? " (lit room)" : "");
-        return FormattableString.Invariant($"render: model={name} antialiasing={backend.ActiveAntialiasing} ms_per_frame={median:F2} p95_ms={p95:F2} fps={1000 / median:F0} bytes_per_frame={allocated / frames}");
+        return FormattableString.Invariant($"render: model={name} antialiasing={backend.ActiveAntialiasing} ms_per_frame={median:F2} p95_ms={p95:F2} fps={1000 / median:F0} cpu_ms_per_frame={cpu:F2} bytes_per_frame={allocated / frames}");
     }
 
     private static Camera BuildScene(World world, bool litRoom)

@@ -140,16 +140,23 @@ public sealed class MaterialDrawingTests
         Assert.True(MathF.Abs(derived - withTangents) < 0.03f, $"without tangents {derived:0.00}, with them {withTangents:0.00}");
     }
 
-    [WindowFact]
-    public void An_occlusion_map_darkens_the_ambient_light_but_not_the_key_light()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_occlusion_map_darkens_the_ambient_light_but_not_the_key_light(bool packedWithMetallicRoughness)
     {
         using var backend = Open(out var world);
         Scene3D.Camera();
         var sun = Scene3D.Sun(Vector3.UnitZ);
-        var black = new Texture2D(1, 1);
-        black.SetPixel(0, 0, Color.Black);
+        // glTF's packed layout keeps occlusion in the red channel of the metallic-roughness map (roughness in green).
+        var map = new Texture2D(1, 1);
+        map.SetPixel(0, 0, packedWithMetallicRoughness ? new Color(0f, 1f, 0f) : Color.Black);
         var occluded = Lit(new Color(0.5f, 0.5f, 0.5f), 0f, 0.3f);
-        occluded.SetTexture(ShaderProperties.OcclusionMap, black);
+        occluded.SetTexture(ShaderProperties.OcclusionMap, map);
+        if (packedWithMetallicRoughness)
+        {
+            occluded.SetTexture(ShaderProperties.MetallicGlossMap, map);
+        }
         Scene3D.Object("open", TestMeshes.Quad(), Lit(new Color(0.5f, 0.5f, 0.5f), 0f, 0.3f), new Vector3(-0.6f, 0f, 3f));
         Scene3D.Object("occluded", TestMeshes.Quad(), occluded, new Vector3(0.6f, 0f, 3f));
 

@@ -79,11 +79,17 @@ internal sealed class MaterialBinder
         // Colours are given as a colour picker shows them; the program works in linear light.
         var linear = new Color(color.X, color.Y, color.Z, color.W).Linear;
         program.Set("baseColor", linear.ToVector4());
-        // Maps a material lacks sample white, which leaves their factors as they are.
-        rl.Maps[MetallicRoughnessMap].Texture = TextureFor(ShaderDefaults.TextureOf(material, P.MetallicGlossMap), out _);
-        rl.Maps[OcclusionMap].Texture = TextureFor(ShaderDefaults.TextureOf(material, P.OcclusionMap), out _);
+        var metallicMap = ShaderDefaults.TextureOf(material, P.MetallicGlossMap);
+        var occlusionMap = ShaderDefaults.TextureOf(material, P.OcclusionMap);
         var bump = ShaderDefaults.TextureOf(material, P.BumpMap);
+        // Unused maps stay bound to white, so a program that read one anyway would leave its factor as it is.
+        rl.Maps[MetallicRoughnessMap].Texture = TextureFor(metallicMap, out _);
         rl.Maps[NormalMap].Texture = TextureFor(bump, out _);
+        // glTF packs occlusion into the metallic-roughness map's red channel; one read then serves both.
+        bool packed = occlusionMap is not null && ReferenceEquals(occlusionMap, metallicMap);
+        rl.Maps[OcclusionMap].Texture = packed ? GpuTextureCache.White : TextureFor(occlusionMap, out _);
+        program.Set("useMetallicMap", metallicMap is null ? 0 : 1);
+        program.Set("useOcclusionMap", occlusionMap is null ? 0 : packed ? 2 : 1);
         program.Set("useNormalMap", bump is null ? 0 : 1);
         program.Set("bumpScale", ShaderDefaults.FloatOf(material, P.BumpScale));
         program.Set("bitangentSign", Handedness.BitangentSign);
@@ -93,7 +99,9 @@ internal sealed class MaterialBinder
 
         bool emits = material.IsKeywordEnabled(ShaderKeywords.Emission);
         var emission = emits ? ShaderDefaults.ColorOf(material, P.EmissionColor).Linear : Color.Black;
-        rl.Maps[EmissionMap].Texture = emits ? TextureFor(ShaderDefaults.TextureOf(material, P.EmissionMap), out _) : GpuTextureCache.White;
+        var emissionMap = emits ? ShaderDefaults.TextureOf(material, P.EmissionMap) : null;
+        rl.Maps[EmissionMap].Texture = TextureFor(emissionMap, out _);
+        program.Set("useEmissionMap", emissionMap is null ? 0 : 1);
         program.Set("emissionColor", new Vector3(emission.R, emission.G, emission.B));
 
         bool cutout = (int)ShaderDefaults.FloatOf(material, P.Mode) == (int)SurfaceMode.Cutout;

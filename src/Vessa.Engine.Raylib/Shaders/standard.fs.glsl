@@ -22,6 +22,9 @@ uniform float bumpScale;
 uniform float bitangentSign;
 uniform float alphaCutoff;      // below 0: no cut-out
 uniform int useNormalMap;
+uniform int useMetallicMap;
+uniform int useOcclusionMap;    // 0 none, 1 its own map, 2 the metallic-roughness map's red channel (glTF's packed layout)
+uniform int useEmissionMap;
 uniform int premultiplied;      // blended as One over OneMinusSrcAlpha: alpha fades the diffuse light only
 uniform float lightEstimation;  // _GlobalLightEstimation
 uniform vec3 viewPos;
@@ -102,7 +105,9 @@ void main()
     vec4 texel = texture(texture0, fragTexCoord);
     vec4 base = vec4(toLinear(texel.rgb), texel.a) * baseColor * fragColor;
     if (alphaCutoff >= 0.0 && base.a < alphaCutoff) discard;
-    vec4 mr = texture(texture1, fragTexCoord);
+    // Only the maps a material has are read: each read costs a software renderer dearly.
+    vec4 mr = vec4(1.0);
+    if (useMetallicMap == 1) mr = texture(texture1, fragTexCoord);
     float metal = clamp(metallic * mr.b, 0.0, 1.0);
     float rough = clamp(roughness * mr.g, 0.045, 1.0);
     float a2 = rough * rough * rough * rough;
@@ -148,7 +153,10 @@ void main()
     }
 
     // The ambient: the sky and the ground blended over the sphere of directions, sharper in reflections of smooth surfaces.
-    float occlusion = 1.0 + occlusionStrength * (texture(texture4, fragTexCoord).r - 1.0);
+    float occluded = 1.0;
+    if (useOcclusionMap == 1) occluded = texture(texture4, fragTexCoord).r;
+    else if (useOcclusionMap == 2) occluded = mr.r;
+    float occlusion = 1.0 + occlusionStrength * (occluded - 1.0);
     vec3 irradiance = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
     vec3 r = reflect(-v, n);
     float spread = 0.08 + 0.92 * rough;
@@ -158,7 +166,8 @@ void main()
     diffuse += irradiance * diffuseColor * (1.0 - (f0 * brdf.x + brdf.y)) * occlusion;
     specular += ambientSpecular * occlusion;
 
-    vec3 emission = emissionColor * toLinear(texture(texture5, fragTexCoord).rgb);
+    vec3 emission = emissionColor;
+    if (useEmissionMap == 1) emission *= toLinear(texture(texture5, fragTexCoord).rgb);
     if (premultiplied == 1)
     {
         // Blending happens on the shown colour: alpha lets what is behind through in place of the
