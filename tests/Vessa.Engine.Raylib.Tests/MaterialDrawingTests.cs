@@ -220,8 +220,9 @@ public sealed class MaterialDrawingTests
                 }
             }
             fixture.Render(world, 3);
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            fixture.Render(world, 20);
+            fixture.Step(world, 20);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
