@@ -42,34 +42,22 @@ public static class GlbDecoder
         var started = TextureDecoding.Start(glb.TextureImages, settings);
         var meshes = new DecodedMesh[document.Meshes.Length];
         // Fanning out costs more than it saves on small models; a few thousand vertices copy in microseconds.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && glb.Vertices >= ParallelVertices ? -1 : 1 };
-        try
+        if (settings.Multithreaded && glb.Vertices >= ParallelVertices)
         {
-            if (options.MaxDegreeOfParallelism == 1)
+            try
             {
-                for (var i = 0; i < meshes.Length; i++)
-                {
-                    meshes[i] = MeshDecoding.Decode(document, i);
-                }
+                Parallel.For(0, meshes.Length, i => meshes[i] = MeshDecoding.Decode(document, i));
             }
-            else
+            catch (AggregateException e) when (e.Flatten().InnerExceptions[0] is ImportException first)
             {
-                Parallel.For(0, meshes.Length, options, i => meshes[i] = MeshDecoding.Decode(document, i));
+                throw first;
             }
         }
-        catch (AggregateException e) when (e.Flatten().InnerExceptions[0] is ImportException first)
+        else
         {
-            throw first;
-        }
-        finally
-        {
-            // An image that fails after a mesh did is not left unobserved.
-            if (meshes.Any(m => m is null))
+            for (var i = 0; i < meshes.Length; i++)
             {
-                foreach (var task in started.Values)
-                {
-                    _ = task.Exception;
-                }
+                meshes[i] = MeshDecoding.Decode(document, i);
             }
         }
         var textures = TextureDecoding.Finish(document, glb.TextureImages, started, settings);
