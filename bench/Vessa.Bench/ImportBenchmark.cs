@@ -107,7 +107,7 @@ public sealed class ImportBenchmark : IBenchmark
         var name = Path.GetFileName(path);
         var lacking = RaylibLacks(File.ReadAllBytes(path));
         var ours = new List<double>();
-        var withRaylibDecoder = new List<double>();
+        var managedOnly = new List<double>();
         var beforeUpload = new List<double>();
         var raylib = new List<double>();
         string? ourError = null;
@@ -126,12 +126,14 @@ public sealed class ImportBenchmark : IBenchmark
                 {
                     try
                     {
-                        var ms = OurImport(path, ManagedImageDecoder.Instance, out var importMs);
-                        var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
+                        // Ours decodes with the decoder the window registers for every import it runs; headless
+                        // runs have only the managed one, shown beside it.
+                        var ms = OurImport(path, WindowDecoder, out var importMs);
+                        var managedMs = OurImport(path, ManagedImageDecoder.Instance);
                         if (keep)
                         {
                             ours.Add(ms);
-                            withRaylibDecoder.Add(nativeMs);
+                            managedOnly.Add(managedMs);
                             beforeUpload.Add(importMs);
                         }
                     }
@@ -152,7 +154,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (ourError is null)
         {
-            Console.WriteLine($"  {name}: ours before the GPU upload {Median(beforeUpload):0.00} ms; with raylib's image decoder {Median(withRaylibDecoder):0.00} ms");
+            Console.WriteLine($"  {name}: ours before the GPU upload {Median(beforeUpload):0.00} ms; headless, with the managed image decoder alone {Median(managedOnly):0.00} ms");
         }
         var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
         var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
@@ -174,13 +176,13 @@ public sealed class ImportBenchmark : IBenchmark
             {
                 try
                 {
-                    var ms = OurImport(file, ManagedImageDecoder.Instance);
+                    var ms = OurImport(file, WindowDecoder);
                     if (pass == 0 && file == files[0])
                     {
                         var raylibMs = RaylibLacks(File.ReadAllBytes(file)) is null ? $"{RaylibImport(file):0.00}" : "-";
                         Console.WriteLine($"  cold first import of {Path.GetFileName(file)} in this process: ours {ms:0.00} ms, raylib {raylibMs} ms");
                     }
-                    OurImport(file, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
+                    OurImport(file, ManagedImageDecoder.Instance);
                 }
                 catch (ImportException)
                 {
@@ -193,6 +195,9 @@ public sealed class ImportBenchmark : IBenchmark
             }
         }
     }
+
+    /// <summary>The image decoder the window backend gives every world it runs (native JPEG, managed PNG).</summary>
+    private static readonly IImageDecoder WindowDecoder = Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance;
 
     private static double OurImport(string path, IImageDecoder decoder) => OurImport(path, decoder, out _);
 
