@@ -14,7 +14,7 @@ namespace Vessa.Gltf.Loading;
 public sealed class SceneImporter
 {
     /// <summary>Size up to which a local model is read and checked on the calling thread even when <see cref="IsMultithreaded"/> is set.</summary>
-    private const long SmallLocalModelBytes = 4 * 1024 * 1024;
+    private const long SmallLocalModelBytes = 1024 * 1024;
 
     /// <summary>Image pixels up to which a model is decoded without leaving the calling thread.</summary>
     private const long SmallModelPixels = 256 * 256;
@@ -112,7 +112,7 @@ public sealed class SceneImporter
             }
             else
             {
-                // A local file of a few megabytes reads and checks in well under a millisecond, less than handing
+                // A local file of up to a megabyte reads and checks in a fraction of a millisecond, less than handing
                 // it to a worker and back costs; so does decoding a model of few vertices and small images.
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
                 assets = glb.TexturePixels > SmallModelPixels || glb.Vertices > SmallModelVertices
