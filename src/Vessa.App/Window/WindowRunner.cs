@@ -1,6 +1,7 @@
 using Vessa.Engine;
 using Vessa.Engine.Raylib;
 using Vessa.Engine.Raylib.Window;
+using Vessa.Viewer.Sound;
 
 namespace Vessa.App.Window;
 
@@ -34,7 +35,10 @@ public static class WindowRunner
                 }
                 backend = RaylibBackend.Attach(world, window);
                 attached?.Invoke(backend);
+                backend.AddHelp(MuteKey.Keys, MuteKey.Action);
             }
+            // M mutes whatever runs, and the stored choice holds from the first frame.
+            MuteKey.Install(world);
             using var stop = new ConsoleStop(world);
             return Loop(world, window, settings);
         }

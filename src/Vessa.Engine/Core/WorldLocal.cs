@@ -10,10 +10,11 @@ namespace Vessa.Engine;
 public sealed class WorldLocal<T>
 {
     private readonly ConditionalWeakTable<World, Holder> values = new();
-    private readonly Func<World, T> create;
+    // Made once: a lambda over the factory built at each look-up would allocate on every read.
+    private readonly ConditionalWeakTable<World, Holder>.CreateValueCallback make;
 
     /// <summary>Creates a holder whose value in a world starts as <paramref name="create"/> makes it.</summary>
-    public WorldLocal(Func<World, T> create) => this.create = create;
+    public WorldLocal(Func<World, T> create) => make = w => new Holder(create(w));
 
     /// <summary>Creates a holder whose value in a world starts as the default of <typeparamref name="T"/>.</summary>
     public WorldLocal()
@@ -29,7 +30,7 @@ public sealed class WorldLocal<T>
     }
 
     /// <summary>Gets the value in <paramref name="world"/>, making it on first use.</summary>
-    public T Of(World world) => values.GetValue(world, w => new Holder(create(w))).Value;
+    public T Of(World world) => values.GetValue(world, make).Value;
 
     /// <summary>Sets the value in <paramref name="world"/>.</summary>
     public void Set(World world, T value) => values.GetValue(world, static _ => new Holder(default!)).Value = value;
