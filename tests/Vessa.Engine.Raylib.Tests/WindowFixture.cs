@@ -62,5 +62,5 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose() => window?.Dispose();
+    public void Dispose() => WindowThread.Invoke(() => window?.Dispose());
 }

@@ -28,15 +28,15 @@ public sealed class ShadowWindowTests
     public void The_long_sofa_casts_a_long_soft_shadow_darkest_under_its_middle()
     {
         fixture.Size(540, 960);
-        // Synchronous on purpose: the window's GL context belongs to this thread, and an await could go on on another.
-        var server = ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() }).GetAwaiter().GetResult();
+        // Started and stopped off the window thread, which waits here: their awaits would queue behind the wait.
+        var server = Task.Run(() => ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() })).GetAwaiter().GetResult();
         try
         {
             Run(server);
         }
         finally
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         }
     }
 
