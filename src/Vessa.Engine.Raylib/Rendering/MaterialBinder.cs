@@ -53,6 +53,7 @@ internal sealed class MaterialBinder
             case ProgramKind.Blob:
                 program.Set("softness", FloatOf(material, "_Softness", 0.5f));
                 program.Set("useTexture", main is null ? 0 : 1);
+                program.Set("assetSize", FloatOf(material, "_AssetSize", 1f));
                 break;
         }
         ApplyState(material, program);

@@ -6,8 +6,8 @@ namespace Vessa.Viewer.Interaction;
 
 /// <summary>
 /// The soft dark patch under the model: a flat quad under the model root, sized from the model's box
-/// and kept on the floor level. Where its material shows a rendered shadow image, the image is fitted
-/// so that the model's silhouette lands under the model whatever its size.
+/// and kept on the floor level. Its material learns where the quad lies in metres around the model's
+/// origin, so that a shadow image of the model seen from above lands under the model.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
@@ -19,12 +19,6 @@ public sealed class BlobShadow : Behaviour
 
     /// <summary>The model's size as last set: the smaller of its width and depth, or the size given as one float (metres).</summary>
     public float assetSize = 1f;
-
-    /// <summary>
-    /// The side of the square, in metres around the model's origin, that the shadow image covers (the
-    /// shadow camera's view); 0 leaves the image's placement on the material alone.
-    /// </summary>
-    public float shadowImageSize;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -38,7 +32,7 @@ public sealed class BlobShadow : Behaviour
     {
         assetSize = MathF.Min(size.X, size.Z);
         Transform.LocalScale = size / 4.5f;
-        FitShadowImage();
+        MapFloor();
     }
 
     /// <summary>Sizes the shadow from one size in metres: that size over 5 on every axis.</summary>
@@ -46,7 +40,7 @@ public sealed class BlobShadow : Behaviour
     {
         assetSize = size;
         Transform.LocalScale = new Vector3(size / 5f);
-        FitShadowImage();
+        MapFloor();
     }
 
     /// <summary>Shows the shadow at once.</summary>
@@ -86,18 +80,17 @@ public sealed class BlobShadow : Behaviour
         }
     }
 
-    // The quad's UVs span its own extent; the image spans the shadow camera's square around the model's
-    // origin. The scale and offset map one onto the other, so the silhouette keeps its real size.
-    private void FitShadowImage()
+    // "_MainTex_ST" maps the quad's UVs to metres on the floor around the model's origin (x, and z
+    // negated as the UVs' v runs against it), where the shader meets the shadow image.
+    private void MapFloor()
     {
         var material = mr?.SharedMaterial;
         var mesh = GetComponent<MeshFilter>()?.Mesh;
-        if (material is null || mesh is null || shadowImageSize <= 0f)
+        if (material is null || mesh is null)
         {
             return;
         }
         var extent = mesh.Bounds.Size * Transform.LocalScale;
-        float sx = extent.X / shadowImageSize, sz = extent.Z / shadowImageSize;
-        material.SetColor("_MainTex_ST", new Color(sx, sz, 0.5f - 0.5f * sx, 0.5f - 0.5f * sz));
+        material.SetColor("_MainTex_ST", new Color(extent.X, extent.Z, -0.5f * extent.X, -0.5f * extent.Z));
     }
 }

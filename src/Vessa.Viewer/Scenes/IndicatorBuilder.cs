@@ -21,11 +21,11 @@ public static class IndicatorBuilder
     public const string TranslateIndicatorMaterialName = "TranslateIndicatorMaterial";
 
     /// <summary>
-    /// The side of the blob shadow's quad at scale 1: 1.5 times 4.5 m, so that at the scale the blob
-    /// shadow gives itself (the model's box over 4.5) it reaches a quarter of the model's size beyond
-    /// each side, room for the blurred rim.
+    /// The side of the blob shadow's quad at scale 1: twice 4.5 m, so that at the scale the blob shadow
+    /// gives itself (the model's box over 4.5) it reaches half the model's width and depth beyond each
+    /// side, room for the blurred rim.
     /// </summary>
-    public const float BlobQuadSize = 4.5f * 1.5f;
+    public const float BlobQuadSize = 4.5f * 2f;
 
     // The indicators lie this far above the floor level so that neither the floor nor the rug cuts them.
     private const float IndicatorLift = 0.015f;

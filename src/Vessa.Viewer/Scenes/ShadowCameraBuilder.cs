@@ -7,14 +7,12 @@ namespace Vessa.Viewer.Scenes;
 
 /// <summary>
 /// Makes the "ShadowCamera": an orthographic camera above where the loader imports models, looking
-/// straight down at the layer "AssetShadow" only, rendering into the shadow image through a
-/// <see cref="BlurFrame"/>, whose blurred capture the blob shadow then shows.
+/// straight down at the layer "AssetShadow" only, framed on the model by a <see cref="ShadowCameraFit"/>
+/// and rendering into the shadow image through a <see cref="BlurFrame"/>, whose blurred capture the
+/// blob shadow then shows.
 /// </summary>
 public static class ShadowCameraBuilder
 {
-    /// <summary>The side in metres of the square the camera sees around the import point: the largest catalogue model (2.2 m) and its blurred rim.</summary>
-    public const float CaptureSize = 3f;
-
     /// <summary>The side of the shadow image in pixels.</summary>
     public const int ImageSize = 256;
 
@@ -30,7 +28,8 @@ public static class ShadowCameraBuilder
         obj.Transform.SetPositionAndRotation(loader.Position + loader.Up * Height, Rotations.LookRotation(-loader.Up, loader.Forward));
         var camera = obj.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = CaptureSize / 2f;
+        // Until a model is armed for capture: about the largest catalogue model's size.
+        camera.OrthographicSize = 1.5f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 2f * Height;
         camera.CullingMask = Layers.Bit(Layers.AssetShadow);
@@ -41,8 +40,9 @@ public static class ShadowCameraBuilder
         camera.Depth = -10f;
 
         var blur = new Material(Shaders.Blur) { Name = "ShadowBlurMaterial" };
-        blur.SetFloat("_BlurSize", 2f);
+        blur.SetFloat("_BlurSize", 2.5f);
         blur.SetFloat("_Iterations", 2f);
+        obj.AddComponent<ShadowCameraFit>();
         var frame = obj.AddComponent<BlurFrame>();
         frame.blurMtrl = blur;
         var shadowPlane = blobShadow.mr?.SharedMaterial;
@@ -51,10 +51,18 @@ public static class ShadowCameraBuilder
         {
             shadowPlane.MainTexture = image;
         }
-        blobShadow.shadowImageSize = CaptureSize;
         return new ShadowCapture(camera, frame, image);
     }
 
-    /// <summary>Gets a material for the model's shadow copy that this capture reads well: flat black on "Vessa/Shadow".</summary>
-    public static Material ShadowCopyMaterial() => new(Shaders.ShadowCopy) { Name = "ShadowCopyMaterial" };
+    /// <summary>
+    /// Gets a material for the model's shadow copy that the capture reads best: opaque black on
+    /// "Vessa/Shadow", so the shadow image holds full coverage wherever the model is seen from above.
+    /// </summary>
+    public static Material ShadowCopyMaterial()
+    {
+        var material = new Material(Shaders.ShadowCopy) { Name = "ShadowCopyMaterial", Color = Color.Black };
+        material.SetFloat("_SrcBlend", 1f);
+        material.SetFloat("_DstBlend", 0f);
+        return material;
+    }
 }

@@ -33,6 +33,7 @@ internal static class RoomStage
     /// <summary>Gets the mean luminance of the (2r+1)-pixel square around a screen point.</summary>
     public static float Luminance(Texture2D shot, Vector3 screen, int r = 2)
     {
+        Assert.True(screen.Z > 0f && screen.X >= r && screen.Y >= r && screen.X < shot.Width - r && screen.Y < shot.Height - r, $"({screen.X:0}, {screen.Y:0}) is off the screen");
         float sum = 0f;
         int n = 0;
         for (int dy = -r; dy <= r; dy++)

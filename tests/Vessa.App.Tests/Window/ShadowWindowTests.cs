@@ -74,7 +74,7 @@ public sealed class ShadowWindowTests
         // Soft: across the footprint's rim it pales gradually, lighter than the middle, before it fades out.
         float rim = Darkening(0f, size.Z / 2f + 0.02f);
         Assert.True(rim > 0.05f && rim < centre - 0.1f, $"the rim is darkened by {rim:P0} against {centre:P0} in the middle");
-        Assert.True(Darkening(1.45f, 0f) < 0.05f, "nothing beyond the sofa's ends");
+        Assert.True(Darkening(1.35f, 0f) < 0.05f && Darkening(-1.35f, 0f) < 0.05f, "nothing beyond the sofa's ends");
 
         // As the user sees it once placed: the sofa standing in its shadow.
         stage.Indicators.BlobShadow.Show();
