@@ -27,8 +27,8 @@ public static class IndicatorBuilder
     /// </summary>
     public const float BlobQuadSize = 4.5f * 2f;
 
-    // The indicators lie this far above the floor level so that neither the floor nor the rug cuts them.
-    private const float IndicatorLift = 0.015f;
+    /// <summary>How far above the floor level the indicators' marks lie, in metres, so that neither the floor nor the rug cuts them.</summary>
+    public const float IndicatorLift = 0.015f;
 
     /// <summary>Makes "BlobShadow", "RotateIndicator" and "TranslateIndicator" under <paramref name="assetRoot"/>; all start hidden.</summary>
     public static IndicatorSet Add(Transform assetRoot)

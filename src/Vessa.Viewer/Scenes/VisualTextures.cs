@@ -17,7 +17,8 @@ public static class VisualTextures
 
     /// <summary>
     /// Gets a thin ring of radius <see cref="RingRadius"/> (in texture widths) with two arrowheads
-    /// pointing clockwise, for the rotate indicator lying on the floor.
+    /// pointing clockwise on its diagonals, clear of the move marker's arrows, for the rotate indicator
+    /// lying on the floor.
     /// </summary>
     public static Texture2D RotateRing(int size = 512)
     {
@@ -26,8 +27,8 @@ public static class VisualTextures
         {
             float d = SoftShape.Ring(q, Centre, RingRadius, halfWidth);
             // Rows run downwards, so turning towards +y is clockwise as seen from above.
-            d = MathF.Min(d, Arrowhead(q, 0f));
-            return MathF.Min(d, Arrowhead(q, MathF.PI));
+            d = MathF.Min(d, Arrowhead(q, MathF.PI / 4f));
+            return MathF.Min(d, Arrowhead(q, 5f * MathF.PI / 4f));
         }, edge: 1.2f / size, halo: 0.016f, haloAlpha: 0.4f);
 
         static float Arrowhead(Vector2 q, float angle)
