@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Viewer.Interaction;
@@ -44,7 +45,7 @@ public static class IndicatorBuilder
             .AddComponent<TranslateIndicator>();
         var set = new IndicatorSet(blob, ring, arrows);
         // Sized for a model of about a metre until the scene fits them to the loaded one.
-        set.FitTo(new System.Numerics.Vector3(1f, 1f, 1f));
+        set.FitTo(Vector3.One);
         return set;
     }
 
