@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vessa.Ar;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Bench;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Ar;

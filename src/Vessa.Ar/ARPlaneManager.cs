@@ -1,4 +1,5 @@
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 

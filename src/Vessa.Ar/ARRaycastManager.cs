@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Ar;

@@ -1,3 +1,4 @@
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Ar;

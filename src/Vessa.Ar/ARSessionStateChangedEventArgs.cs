@@ -1,3 +1,5 @@
+using Vessa.Ar.Tracking;
+
 namespace Vessa.Ar;
 
 /// <summary>The arguments of a session state change: the new state.</summary>

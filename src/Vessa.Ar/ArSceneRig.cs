@@ -1,4 +1,5 @@
 using Vessa.Ar.Room;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
 
 namespace Vessa.Ar;

@@ -1,6 +1,6 @@
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine;
-using Vessa.Engine.Input;
 
 namespace Vessa.Ar;
 
@@ -20,9 +20,8 @@ public sealed class ArSessionSystem
     private ArSessionSystem(World world)
     {
         this.world = world;
-        // Input latches first, so the keyboard moves the camera in the frame it was pressed.
-        InputState.Of(world);
-        world.AddSystem(FramePhase.PollInput, _ => Tick());
+        // After the input latch and posted work, so the keyboard moves the camera in the frame it was pressed.
+        world.AddSystem(FrameStage.ArTick, _ => Tick());
     }
 
     /// <summary>Raised on the main thread with the new state whenever the session's state changes.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar;
 

@@ -4,7 +4,7 @@ using Vessa.Engine.Input;
 using Vessa.Engine.Raylib.Audio;
 using Vessa.Engine.Raylib.Input;
 using Vessa.Engine.Raylib.Rendering;
-using Vessa.Engine.Raylib.Ui;
+using Vessa.Engine.Raylib.UI;
 using Vessa.Engine.Raylib.Window;
 using Vessa.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -28,14 +28,13 @@ public sealed class RaylibBackend : IDisposable
     private readonly MeshPass meshPass;
     private readonly ImagePass images;
     private readonly RaylibRenderBackend renderer;
-    private readonly UiPass ui;
+    private readonly UIPass ui;
     private readonly HelpOverlay help;
     private readonly RaylibInput input;
     private RaylibAudioBackend? audio;
     private bool disposed;
     private int screenshotCount;
-    private static int nativeScreenshots;
-    private (string Path, DateTime At)? nativeDuplicate;
+    private DateTime? nativeCaptureAt;
 
     private RaylibBackend(World world, RaylibWindow window)
     {
@@ -44,7 +43,7 @@ public sealed class RaylibBackend : IDisposable
         meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
         images = new ImagePass(shaders, targets);
         renderer = new RaylibRenderBackend(world, meshPass, images, targets, () => (window.Width, window.Height));
-        ui = new UiPass(textures, fonts);
+        ui = new UIPass(textures, fonts);
         help = new HelpOverlay(fonts);
         input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
     }
@@ -69,13 +68,13 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend Attach(World world, RaylibWindow window)
     {
         var backend = new RaylibBackend(world, window);
-        // Registered before the input state's own poll, so layout and touches see this frame's window size.
-        world.AddSystem(FramePhase.PollInput, backend.BeginFrame);
+        // Pointer dispatch and layout come in later stages, so they see this frame's window size.
+        world.AddSystem(FrameStage.InputLatch, backend.BeginFrame);
         InputState.Of(world).AddSource(backend.input);
-        // The cameras render at the render step first (the registry's own system); canvases and help go over them.
+        // The registry's cameras render first at the render stage; canvases and help go over them.
         RenderRegistry.Of(world).Backend = backend.renderer;
-        world.AddSystem(FramePhase.Render, backend.Render);
-        world.AddSystem(FramePhase.FrameEnd, _ => backend.EndFrame());
+        world.AddSystem(FrameStage.Render, backend.Render);
+        world.AddSystem(FrameStage.DestructionFlush, _ => backend.EndFrame());
         world.SetService(backend);
         // Model textures decode natively from here on (importers look the decoder up as a service).
         world.SetService<IImageDecoder>(RaylibImageDecoder.Instance);
@@ -162,19 +161,23 @@ public sealed class RaylibBackend : IDisposable
 
     // raylib's own F12 capture also writes screenshotNNN.png into the working folder at the end of the
     // frame; the timestamped file already holds the same picture, so the copy raylib just made goes.
+    // raylib numbers its captures once per process, so the file is found by its time, not its number.
     private void RemoveNativeDuplicate()
     {
-        if (nativeDuplicate is not { } dup)
+        if (nativeCaptureAt is not { } at)
         {
             return;
         }
-        nativeDuplicate = null;
+        nativeCaptureAt = null;
         try
         {
-            var info = new FileInfo(dup.Path);
-            if (info.Exists && info.LastWriteTimeUtc >= dup.At.AddSeconds(-1))
+            foreach (var path in Directory.EnumerateFiles(".", "screenshot???.png"))
             {
-                info.Delete();
+                var info = new FileInfo(path);
+                if (info.LastWriteTimeUtc >= at.AddSeconds(-1))
+                {
+                    info.Delete();
+                }
             }
         }
         catch (IOException)
@@ -189,7 +192,7 @@ public sealed class RaylibBackend : IDisposable
 
     private void SaveScreenshot()
     {
-        nativeDuplicate = (Path.GetFullPath($"screenshot{nativeScreenshots++:000}.png"), DateTime.UtcNow);
+        nativeCaptureAt = DateTime.UtcNow;
         string name = $"vessa-{DateTime.Now:yyyyMMdd-HHmmss}-{++screenshotCount}.png";
         string path = Path.Combine(ScreenshotFolder, name);
         if (window.SaveCapture(path, out var error))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vessa.Ar;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar.Tests;
 

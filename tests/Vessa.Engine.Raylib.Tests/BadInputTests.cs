@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vessa.Engine.Raylib.Rendering;
-using Vessa.Engine.Raylib.Ui;
+using Vessa.Engine.Raylib.UI;
 using Vessa.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 

@@ -44,7 +44,7 @@ public sealed class GpuReleaseTests
         using var backend = RaylibBackend.Attach(world, fixture.Window);
         Scene3D.Camera();
         var feed = new RenderTexture(512, 512);
-        world.AddSystem(FramePhase.AfterLateUpdate, _ => feed.Fill(Color.Red));
+        world.AddSystem(FrameStage.LateUpdate, _ => feed.Fill(Color.Red));
         Scene3D.Object("feed", TestMeshes.Quad(), new Material(Shaders.Unlit) { MainTexture = feed }, new Vector3(0, 0, 2));
         fixture.Render(world, 3);
 

@@ -206,7 +206,7 @@ public sealed class SceneDrawingTests
         var blur = new Material(Shaders.Blur);
         blur.SetFloat("_BlurSize", 1.5f);
         // Blits run inside a frame, after the cameras, as the post-process step does.
-        world.AddSystem(FramePhase.Render, _ => Graphics.Blit(sharp, blurred, blur));
+        world.AddSystem(FrameStage.Render, _ => Graphics.Blit(sharp, blurred, blur));
 
         fixture.Render(world);
 

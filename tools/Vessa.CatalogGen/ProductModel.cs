@@ -13,31 +13,45 @@ internal sealed class ProductModel
 {
     private readonly ModelRoot model = ModelRoot.CreateModel();
     private readonly Node root;
+    private readonly TextureSampler sampler;
 
     public ProductModel(string name)
     {
         root = model.UseScene("Scene").CreateNode(name);
+        sampler = model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
     }
 
-    /// <summary>Makes an opaque metallic-roughness material, optionally textured and normal-mapped.</summary>
-    public Material Pbr(string name, Vector4 color, float metallic, float roughness, byte[]? texture = null, byte[]? normalMap = null)
+    /// <summary>
+    /// Makes an opaque metallic-roughness material. With textures the factors multiply them, as glTF
+    /// says: a factor of 1 leaves the texture's own roughness.
+    /// </summary>
+    public Material Pbr(string name, Vector4 color, float metallic, float roughness, MaterialTextures? textures = null)
     {
         var material = model.CreateMaterial(name);
         material.InitializePBRMetallicRoughness();
         var baseColor = material.FindChannel("BaseColor")!.Value;
         baseColor.Color = color;
-        if (texture is not null)
-        {
-            baseColor.SetTexture(0, Image(texture), null, TextureWrapMode.REPEAT, TextureWrapMode.REPEAT,
-                TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
-        }
         var metalRough = material.FindChannel("MetallicRoughness")!.Value;
         metalRough.SetFactor("MetallicFactor", metallic);
         metalRough.SetFactor("RoughnessFactor", roughness);
-        if (normalMap is not null)
+        if (textures is null)
         {
-            material.FindChannel("Normal")!.Value.SetTexture(0, Image(normalMap), null, TextureWrapMode.REPEAT, TextureWrapMode.REPEAT,
-                TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
+            return material;
+        }
+        Bind(baseColor, textures.BaseColor);
+        if (textures.Normal is not null)
+        {
+            var normal = material.FindChannel("Normal")!.Value;
+            Bind(normal, textures.Normal);
+            normal.SetFactor("NormalScale", textures.NormalScale);
+        }
+        if (textures.Orm is not null)
+        {
+            Bind(metalRough, textures.Orm);
+            if (textures.Occlusion)
+            {
+                Bind(material.FindChannel("Occlusion")!.Value, textures.Orm);
+            }
         }
         return material;
     }
@@ -51,12 +65,12 @@ internal sealed class ProductModel
         return material;
     }
 
-    /// <summary>Makes a glowing material (a lamp's bulb).</summary>
-    public Material Emissive(string name, Vector4 color)
+    /// <summary>Makes a glowing material (a lamp's bulb) that shows <paramref name="glow"/> whatever the light.</summary>
+    public Material Emissive(string name, Vector4 color, Vector3 glow, float roughness)
     {
-        var material = Pbr(name, color, 0f, 0.3f);
+        var material = Pbr(name, color, 0f, roughness);
         var emissive = material.FindChannel("Emissive")!.Value;
-        emissive.Color = new Vector4(color.X, color.Y, color.Z, 1f);
+        emissive.Color = new Vector4(glow, 1f);
         return material;
     }
 
@@ -72,19 +86,18 @@ internal sealed class ProductModel
     }
 
     /// <summary>Places an existing mesh again on a new node (legs share one mesh).</summary>
-    public Node Instance(string name, Mesh mesh, Vector3 translation, Node? parent, Quaternion? rotation = null)
+    public Node Instance(string name, Mesh mesh, Vector3 translation, Node? parent, Quaternion? rotation = null, float scale = 1f)
     {
-        var node = (parent ?? root).CreateNode(name);
+        var node = Group(name, translation, parent, rotation, scale);
         node.Mesh = mesh;
-        node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(null, rotation, translation);
         return node;
     }
 
-    /// <summary>Adds an empty grouping node.</summary>
-    public Node Group(string name, Vector3 translation)
+    /// <summary>Adds an empty grouping node under <paramref name="parent"/> (the root when null).</summary>
+    public Node Group(string name, Vector3 translation, Node? parent = null, Quaternion? rotation = null, float scale = 1f)
     {
-        var node = root.CreateNode(name);
-        node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(null, null, translation);
+        var node = (parent ?? root).CreateNode(name);
+        node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(scale == 1f ? null : new Vector3(scale), rotation, translation);
         return node;
     }
 
@@ -95,7 +108,10 @@ internal sealed class ProductModel
         return model.WriteGLB().ToArray();
     }
 
-    private Image Image(byte[] png) => model.UseImage(new MemoryImage(png));
+    // Equal images are stored once (the model reuses an image of the same content), and so is the texture
+    // of an image and the sampler, so materials sharing a map share one texture.
+    private void Bind(MaterialChannel channel, byte[] image) =>
+        channel.SetTexture(0, model.UseTexture(model.UseImage(new MemoryImage(image)), sampler));
 
     private void AddPrimitive(Mesh mesh, Material material, ShapeBuilder shape)
     {
@@ -104,6 +120,11 @@ internal sealed class ProductModel
         primitive.SetVertexAccessor("POSITION", Vertices(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(shape.Positions)).ToArray(), shape.Positions.Count, DimensionType.VEC3));
         primitive.SetVertexAccessor("NORMAL", Vertices(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(shape.Normals)).ToArray(), shape.Normals.Count, DimensionType.VEC3));
         primitive.SetVertexAccessor("TEXCOORD_0", Vertices(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(shape.Uvs)).ToArray(), shape.Uvs.Count, DimensionType.VEC2));
+        if (material.FindChannel("Normal")?.Texture is not null)
+        {
+            var tangents = shape.Tangents();
+            primitive.SetVertexAccessor("TANGENT", Vertices(MemoryMarshal.AsBytes(tangents.AsSpan()).ToArray(), tangents.Length, DimensionType.VEC4));
+        }
 
         var wide = shape.Positions.Count > ushort.MaxValue;
         var indexBytes = wide

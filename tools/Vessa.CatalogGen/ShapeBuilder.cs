@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Vessa.CatalogGen;
 
 /// <summary>
-/// Collects the triangles of one mesh primitive: boxes, surfaces of revolution and spheres, with
-/// outward normals, counter-clockwise front faces (glTF's rule) and texture coordinates in metres
-/// times <see cref="UvScale"/>, so textures tile at the same density on every part.
+/// Collects the triangles of one mesh primitive with outward normals, counter-clockwise front faces
+/// (glTF's rule) and texture coordinates in metres times <see cref="UvScale"/>, so a texture tiles at the
+/// same density on every part. Image "up" (smaller v) runs along the shape's up direction, which is the
+/// tangent frame the normal maps are drawn for.
 /// </summary>
-internal sealed class ShapeBuilder
+internal sealed partial class ShapeBuilder
 {
     public List<Vector3> Positions { get; } = [];
 
@@ -20,109 +21,223 @@ internal sealed class ShapeBuilder
     /// <summary>Texture repeats per metre.</summary>
     public float UvScale { get; init; } = 2f;
 
-    /// <summary>Adds an axis-aligned box from <paramref name="min"/> to <paramref name="max"/>, then moved by <paramref name="transform"/>.</summary>
-    public ShapeBuilder Box(Vector3 min, Vector3 max, Matrix4x4? transform = null)
+    /// <summary>Segments around a full turn of a lathe.</summary>
+    public int Segments { get; init; } = 32;
+
+    /// <summary>
+    /// Adds a surface of revolution about the vertical axis through <paramref name="centre"/>. The profile
+    /// runs bottom to top as (radius, height) pairs, the surface facing to the right of its direction of
+    /// travel; where two bands meet at less than <paramref name="creaseDegrees"/> the normal is shared and the
+    /// surface is smooth, else the edge is hard. Flat caps take the texture from above, as a plane would.
+    /// </summary>
+    public ShapeBuilder Lathe(Vector3 centre, IReadOnlyList<Vector2> profile, LatheUv mapping = LatheUv.Around, float creaseDegrees = 40f, int? segments = null)
     {
-        var centre = (min + max) / 2f;
-        var half = (max - min) / 2f;
-        var faces = new (Vector3 N, Vector3 U, Vector3 V)[]
+        var count = segments ?? Segments;
+        var bands = new Vector2[profile.Count - 1];
+        var lengths = new float[profile.Count];
+        for (var i = 0; i < bands.Length; i++)
         {
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-        };
-        var m = transform ?? Matrix4x4.Identity;
-        foreach (var (n, u, v) in faces)
+            var d = profile[i + 1] - profile[i];
+            bands[i] = Vector2.Normalize(new Vector2(d.Y, -d.X));
+            lengths[i + 1] = lengths[i] + d.Length();
+        }
+        var total = lengths[^1];
+        var maxRadius = profile.Max(p => p.X);
+        var crease = Trig.Cos(creaseDegrees * MathF.PI / 180f);
+
+        // A ring per profile point, two where the edge there is hard; band i joins ring "after i" to ring "before i + 1".
+        var before = new int[profile.Count];
+        var after = new int[profile.Count];
+        for (var i = 0; i < profile.Count; i++)
         {
-            var c = centre + n * Dot(half, n);
-            var hu = u * Dot(half, u);
-            var hv = v * Dot(half, v);
-            Quad(
-                Vector3.Transform(c - hu - hv, m),
-                Vector3.Transform(c + hu - hv, m),
-                Vector3.Transform(c + hu + hv, m),
-                Vector3.Transform(c - hu + hv, m),
-                Vector3.Normalize(Vector3.TransformNormal(n, m)),
-                new Vector2(2 * Dot(half, u), 2 * Dot(half, v)));
+            var incoming = i > 0 ? bands[i - 1] : (Vector2?)null;
+            var outgoing = i < bands.Length ? bands[i] : (Vector2?)null;
+            var v = mapping == LatheUv.WrapOnce ? 1f - lengths[i] / total : -lengths[i] * UvScale;
+            // A flat cap takes its texture from above, so it never shares an edge with the band beside it.
+            var capEdge = (i > 0 && Flat(i - 1)) != (i < bands.Length && Flat(i));
+            if (incoming is { } a && outgoing is { } b && !capEdge && Vector2.Dot(a, b) >= crease)
+            {
+                before[i] = after[i] = Ring(centre, profile[i], Vector2.Normalize(a + b), v, count, maxRadius, Flat(i) ? LatheUv.Planar : mapping);
+                continue;
+            }
+            before[i] = incoming is { } n1 ? Ring(centre, profile[i], n1, v, count, maxRadius, i > 0 && Flat(i - 1) ? LatheUv.Planar : mapping) : -1;
+            after[i] = outgoing is { } n2 ? Ring(centre, profile[i], n2, v, count, maxRadius, i < bands.Length && Flat(i) ? LatheUv.Planar : mapping) : -1;
+        }
+        bool Flat(int band) => mapping != LatheUv.WrapOnce && profile[band].Y == profile[band + 1].Y;
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var lower = after[i];
+            var upper = before[i + 1];
+            for (var s = 0; s < count; s++)
+            {
+                Triangle(lower + s, lower + s + 1, upper + s + 1);
+                Triangle(lower + s, upper + s + 1, upper + s);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Adds a closed cylinder (or cone frustum) standing on <paramref name="baseCentre"/>, its rims bevelled by <paramref name="bevel"/>.</summary>
+    public ShapeBuilder Cylinder(Vector3 baseCentre, float radiusBottom, float radiusTop, float height, float bevel = 0f, LatheUv mapping = LatheUv.Around)
+    {
+        List<Vector2> profile = [new(0, 0)];
+        if (bevel > 0f)
+        {
+            profile.AddRange([new(radiusBottom - bevel, 0), new(radiusBottom, bevel), new(radiusTop, height - bevel), new(radiusTop - bevel, height)]);
+        }
+        else
+        {
+            profile.AddRange([new(radiusBottom, 0), new(radiusTop, height)]);
+        }
+        profile.Add(new(0, height));
+        return Lathe(baseCentre, profile, mapping);
+    }
+
+    /// <summary>Adds a sphere of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
+    public ShapeBuilder Sphere(Vector3 centre, float radius, int rings = 12)
+    {
+        var profile = new List<Vector2>();
+        for (var i = 0; i <= rings; i++)
+        {
+            var (sin, cos) = Trig.SinCos(-MathF.PI / 2f + MathF.PI * i / rings);
+            profile.Add(new Vector2(cos * radius, sin * radius));
+        }
+        profile[0] = new Vector2(0, -radius);
+        profile[^1] = new Vector2(0, radius);
+        return Lathe(centre, profile, creaseDegrees: 90f);
+    }
+
+    /// <summary>
+    /// Adds a tube of <paramref name="radius"/> along a path (a stem, a bent rod), open at both ends; its
+    /// cross-section is carried along the path without twisting.
+    /// </summary>
+    public ShapeBuilder Tube(IReadOnlyList<Vector3> path, float radius, int sides = 8)
+    {
+        var tangent = Vector3.Normalize(path[1] - path[0]);
+        var side = Vector3.Normalize(Vector3.Cross(tangent, MathF.Abs(tangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var length = 0f;
+        var first = Positions.Count;
+        for (var i = 0; i < path.Count; i++)
+        {
+            var next = i < path.Count - 1 ? Vector3.Normalize(path[i + 1] - path[i]) : tangent;
+            var along = i == 0 ? next : Vector3.Normalize(tangent + next);
+            side = Vector3.Normalize(side - along * Vector3.Dot(side, along));
+            var up = Vector3.Cross(along, side);
+            if (i > 0)
+            {
+                length += Vector3.Distance(path[i - 1], path[i]);
+            }
+            for (var s = 0; s <= sides; s++)
+            {
+                var (sin, cos) = Trig.SinCos(2f * MathF.PI * s / sides);
+                var n = side * cos + up * sin;
+                Add(path[i] + n * radius, n, new Vector2(s / (float)sides * 2f * MathF.PI * radius * UvScale, -length * UvScale));
+            }
+            tangent = next;
+        }
+        for (var i = 0; i < path.Count - 1; i++)
+        {
+            var a = first + i * (sides + 1);
+            var b = a + sides + 1;
+            for (var s = 0; s < sides; s++)
+            {
+                Triangle(a + s, a + s + 1, b + s + 1);
+                Triangle(a + s, b + s + 1, b + s);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Adds every triangle of <paramref name="other"/>, moved by <paramref name="transform"/> (normals follow, also under uneven scale).</summary>
+    public ShapeBuilder Append(ShapeBuilder other, Matrix4x4 transform)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A mirroring transform turns the faces inside out unless the winding turns with them.
+        var mirrored = transform.GetDeterminant() < 0f;
+        var offset = Positions.Count;
+        for (var i = 0; i < other.Positions.Count; i++)
+        {
+            Add(Vector3.Transform(other.Positions[i], transform), Vector3.Normalize(Vector3.TransformNormal(other.Normals[i], normalMatrix)), other.Uvs[i]);
+        }
+        for (var i = 0; i < other.Indices.Count; i += 3)
+        {
+            if (mirrored)
+            {
+                Indices.AddRange([offset + other.Indices[i], offset + other.Indices[i + 2], offset + other.Indices[i + 1]]);
+            }
+            else
+            {
+                Indices.AddRange([offset + other.Indices[i], offset + other.Indices[i + 1], offset + other.Indices[i + 2]]);
+            }
         }
         return this;
     }
 
     /// <summary>
-    /// Adds a surface of revolution about the vertical axis through <paramref name="centre"/>.
-    /// <paramref name="profile"/> runs bottom to top as (radius, height) pairs; with
-    /// <paramref name="smooth"/> the normals are shared along the profile, else each band is flat.
+    /// Returns glTF tangents (xyz along increasing u, w the sign that turns normal x tangent towards image
+    /// up, that is decreasing v), accumulated over the triangles sharing each vertex.
     /// </summary>
-    public ShapeBuilder Lathe(Vector3 centre, IReadOnlyList<Vector2> profile, int segments, bool smooth = false)
+    public Vector4[] Tangents()
     {
-        var bandNormals = new Vector2[profile.Count - 1];
-        for (var i = 0; i < bandNormals.Length; i++)
+        var tangents = new Vector3[Positions.Count];
+        var ups = new Vector3[Positions.Count];
+        for (var t = 0; t < Indices.Count; t += 3)
         {
-            var d = profile[i + 1] - profile[i];
-            bandNormals[i] = Vector2.Normalize(new Vector2(d.Y, -d.X));
+            int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
+            var e1 = Positions[b] - Positions[a];
+            var e2 = Positions[c] - Positions[a];
+            var d1 = Uvs[b] - Uvs[a];
+            var d2 = Uvs[c] - Uvs[a];
+            var det = d1.X * d2.Y - d2.X * d1.Y;
+            if (MathF.Abs(det) < 1e-12f)
+            {
+                continue;
+            }
+            var r = 1f / det;
+            var alongU = (e1 * d2.Y - e2 * d1.Y) * r;
+            var alongV = (e2 * d1.X - e1 * d2.X) * r;
+            foreach (var i in (int[])[a, b, c])
+            {
+                tangents[i] += alongU;
+                ups[i] -= alongV;
+            }
         }
-        var length = 0f;
-        for (var i = 0; i < bandNormals.Length; i++)
+        var result = new Vector4[Positions.Count];
+        for (var i = 0; i < result.Length; i++)
         {
-            var a = profile[i];
-            var b = profile[i + 1];
-            var na = smooth && i > 0 ? Vector2.Normalize(bandNormals[i - 1] + bandNormals[i]) : bandNormals[i];
-            var nb = smooth && i < bandNormals.Length - 1 ? Vector2.Normalize(bandNormals[i] + bandNormals[i + 1]) : bandNormals[i];
-            var segmentLength = Vector2.Distance(a, b);
-            var start = Positions.Count;
-            for (var s = 0; s <= segments; s++)
+            var n = Normals[i];
+            var t = tangents[i] - n * Vector3.Dot(n, tangents[i]);
+            if (t.LengthSquared() < 1e-20f)
             {
-                var angle = 2f * MathF.PI * s / segments;
-                var (sin, cos) = MathF.SinCos(angle);
-                var around = s / (float)segments * 2f * MathF.PI * MathF.Max(a.X, b.X) * UvScale;
-                Add(centre + new Vector3(a.X * sin, a.Y, a.X * cos), new Vector3(na.X * sin, na.Y, na.X * cos), new Vector2(around, length * UvScale));
-                Add(centre + new Vector3(b.X * sin, b.Y, b.X * cos), new Vector3(nb.X * sin, nb.Y, nb.X * cos), new Vector2(around, (length + segmentLength) * UvScale));
+                // No usable texture direction here (a pole): any direction at right angles to the normal.
+                t = Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
             }
-            for (var s = 0; s < segments; s++)
-            {
-                var a0 = start + 2 * s;
-                var b0 = a0 + 1;
-                var a1 = a0 + 2;
-                var b1 = a0 + 3;
-                Triangle(a0, a1, b1);
-                Triangle(a0, b1, b0);
-            }
-            length += segmentLength;
+            t = Vector3.Normalize(t);
+            var w = Vector3.Dot(Vector3.Cross(n, t), ups[i]) < 0f ? -1f : 1f;
+            result[i] = new Vector4(t, w);
         }
-        return this;
+        return result;
     }
 
-    /// <summary>Adds a closed cylinder (or cone frustum) standing on <paramref name="baseCentre"/>.</summary>
-    public ShapeBuilder Cylinder(Vector3 baseCentre, float radiusBottom, float radiusTop, float height, int segments = 24) =>
-        Lathe(baseCentre, [new(0, 0), new(radiusBottom, 0), new(radiusTop, height), new(0, height)], segments);
+    /// <summary>Returns the lowest and highest corner of the positions.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds() =>
+        (Positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min), Positions.Aggregate(new Vector3(float.MinValue), Vector3.Max));
 
-    /// <summary>Adds a sphere of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
-    public ShapeBuilder Sphere(Vector3 centre, float radius, int segments = 16)
-    {
-        var profile = new List<Vector2>();
-        for (var i = 0; i <= segments / 2; i++)
-        {
-            var angle = -MathF.PI / 2f + MathF.PI * i / (segments / 2);
-            profile.Add(new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius));
-        }
-        profile[0] = new Vector2(0, -radius);
-        profile[^1] = new Vector2(0, radius);
-        return Lathe(centre, profile, segments, smooth: true);
-    }
-
-    private void Quad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Vector3 normal, Vector2 size)
+    private int Ring(Vector3 centre, Vector2 point, Vector2 normal, float v, int count, float maxRadius, LatheUv mapping)
     {
         var start = Positions.Count;
-        var uv = size * UvScale;
-        Add(bl, normal, new Vector2(0, uv.Y));
-        Add(br, normal, new Vector2(uv.X, uv.Y));
-        Add(tr, normal, new Vector2(uv.X, 0));
-        Add(tl, normal, new Vector2(0, 0));
-        Triangle(start, start + 1, start + 2);
-        Triangle(start, start + 2, start + 3);
+        for (var s = 0; s <= count; s++)
+        {
+            var (sin, cos) = Trig.SinCos(2f * MathF.PI * s / count);
+            var position = centre + new Vector3(point.X * sin, point.Y, point.X * cos);
+            var around = mapping == LatheUv.WrapOnce ? s / (float)count : s / (float)count * 2f * MathF.PI * maxRadius * UvScale;
+            var uv = mapping == LatheUv.Planar ? new Vector2(position.X, -position.Z) * UvScale
+                : mapping == LatheUv.Along ? new Vector2(-v, around)
+                : new Vector2(around, v);
+            Add(position, new Vector3(normal.X * sin, normal.Y, normal.X * cos), uv);
+        }
+        return start;
     }
 
     private void Add(Vector3 position, Vector3 normal, Vector2 uv)
@@ -143,6 +258,4 @@ internal sealed class ShapeBuilder
         Indices.Add(b);
         Indices.Add(c);
     }
-
-    private static float Dot(Vector3 a, Vector3 b) => MathF.Abs(Vector3.Dot(a, b));
 }

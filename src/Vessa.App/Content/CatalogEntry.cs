@@ -6,4 +6,5 @@ namespace Vessa.App.Content;
 /// <param name="Width">Gets the width along x, in metres.</param>
 /// <param name="Height">Gets the height along y, in metres.</param>
 /// <param name="Depth">Gets the depth along z, in metres.</param>
-public sealed record CatalogEntry(string Id, string Name, float Width, float Height, float Depth);
+/// <param name="Description">Gets a short description for shoppers (empty when the list gives none).</param>
+public sealed record CatalogEntry(string Id, string Name, float Width, float Height, float Depth, string Description = "");

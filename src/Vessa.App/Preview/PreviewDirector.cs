@@ -21,7 +21,7 @@ public sealed class PreviewDirector : Behaviour
 
     private Text? report;
     private RectTransform? reportPanel;
-    private DateTime started;
+    private double started;
     private (float Fraction, long Tenths, int Retries) lastShown = (-1f, -1, -1);
 
     /// <summary>Gets or sets the loader whose model is shown.</summary>
@@ -52,7 +52,7 @@ public sealed class PreviewDirector : Behaviour
         }
         Loader.OnGLBWebLoadCompletedEvent += OnLoaded;
         Loader.OnGLBWebLoadErrorEvent += OnFailed;
-        started = DateTime.UtcNow;
+        started = World.Clock.RealtimeSinceStartup;
         Loader.LoadAsset(Source.Url, Source.Id);
     }
 
@@ -64,7 +64,7 @@ public sealed class PreviewDirector : Behaviour
             return;
         }
         var fraction = Math.Clamp(Loader.LoadProgress, 0f, 1f);
-        var elapsed = (DateTime.UtcNow - started).TotalSeconds;
+        var elapsed = World.Clock.RealtimeSinceStartup - started;
         // The line only changes every tenth of a second or with the progress; building it every frame made garbage.
         var shown = (fraction, (long)Math.Round(elapsed * 10, MidpointRounding.AwayFromZero), Loader.numRetries);
         if (shown == lastShown)
@@ -90,7 +90,7 @@ public sealed class PreviewDirector : Behaviour
         var size = bounds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Size.X:0.00} x {s.Size.Y:0.00} x {s.Size.Z:0.00} m") : "no geometry";
         if (status is not null)
         {
-            status.Value = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {(DateTime.UtcNow - started).TotalSeconds:0.00} s";
+            status.Value = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {World.Clock.RealtimeSinceStartup - started:0.00} s";
         }
         _ = ShowReportAsync();
     }

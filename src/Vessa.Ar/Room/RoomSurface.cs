@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vessa.Ar.Room;
 
@@ -56,6 +57,7 @@ public sealed class RoomSurface
     public Vector3 PointAt(float u, float v) => Origin + AxisU * u + AxisV * v;
 
     /// <summary>Intersects a ray (unit direction) with the surface's visible side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector2 surfacePoint)
     {
         distance = 0f;

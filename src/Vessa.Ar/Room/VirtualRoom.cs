@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vessa.Ar.Simulation;
 
 namespace Vessa.Ar.Room;
@@ -67,6 +68,7 @@ public sealed class VirtualRoom
     }
 
     /// <summary>Returns the nearest surface a ray (unit direction) meets within a distance.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RoomHit hit)
     {
         hit = default;

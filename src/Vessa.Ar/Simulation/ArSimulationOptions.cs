@@ -1,3 +1,5 @@
+using Vessa.Ar.Tracking;
+
 namespace Vessa.Ar.Simulation;
 
 /// <summary>The settings of a simulated AR session.</summary>

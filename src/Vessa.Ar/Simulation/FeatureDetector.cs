@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessa.Ar.Room;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar.Simulation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar.Simulation;
 

@@ -1,3 +1,5 @@
+using Vessa.Ar.Tracking;
+
 namespace Vessa.Ar.Simulation;
 
 /// <summary>

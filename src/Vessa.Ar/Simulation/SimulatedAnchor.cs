@@ -1,3 +1,5 @@
+using Vessa.Ar.Tracking;
+
 namespace Vessa.Ar.Simulation;
 
 /// <summary>A pose fixed in the room, optionally attached to a plane; it follows the plane it was merged into.</summary>

@@ -3,6 +3,8 @@ namespace Vessa.Engine;
 /// <summary>The running application of the current world: frame-rate cap, quit, loading priority.</summary>
 public static class Application
 {
+    private static readonly WorldLocal<LoadingPriority> LoadingPrioritySetting = new(static _ => LoadingPriority.Normal);
+
     /// <summary>Gets or sets the frame rate the real loop is capped at (-1: no cap). Stepped tests ignore it.</summary>
     public static int TargetFrameRate
     {
@@ -16,8 +18,8 @@ public static class Application
     /// <summary>Gets or sets the background loading priority.</summary>
     public static LoadingPriority BackgroundLoadingPriority
     {
-        get => ApplicationState.Of(World.Current).BackgroundLoadingPriority;
-        set => ApplicationState.Of(World.Current).BackgroundLoadingPriority = value;
+        get => LoadingPrioritySetting.Value;
+        set => LoadingPrioritySetting.Value = value;
     }
 
     /// <summary>Asks the loop to end after this frame; changed stored settings are written first.</summary>

@@ -3,6 +3,8 @@ namespace Vessa.Engine;
 /// <summary>The current world's screen: its size in pixels and its sleep setting.</summary>
 public static class Screen
 {
+    private static readonly WorldLocal<int> SleepTimeoutSetting = new(static _ => Engine.SleepTimeout.SystemSetting);
+
     /// <summary>Gets the screen width in pixels.</summary>
     public static int Width => World.Current.Options.ScreenWidth;
 
@@ -15,8 +17,8 @@ public static class Screen
     /// </summary>
     public static int SleepTimeout
     {
-        get => ApplicationState.Of(World.Current).SleepTimeout;
-        set => ApplicationState.Of(World.Current).SleepTimeout = value;
+        get => SleepTimeoutSetting.Value;
+        set => SleepTimeoutSetting.Value = value;
     }
 
     /// <summary>Sets the screen size, as the window reports it; sizes below one pixel become one.</summary>

@@ -2,7 +2,7 @@ namespace Vessa.Engine.Audio;
 
 /// <summary>
 /// The audio of one world: the voices and their clocks, the listener's volume and the backend. At
-/// <see cref="FramePhase.AfterLateUpdate"/> every playing voice advances by the frame's unscaled time; a
+/// <see cref="FrameStage.LateUpdate"/> every playing voice advances by the frame's unscaled time; a
 /// voice that is not looping stops at the end of its clip.
 /// </summary>
 public sealed class AudioSystem
@@ -15,7 +15,7 @@ public sealed class AudioSystem
     private AudioSystem(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.AfterLateUpdate, static w => Of(w).Advance(w.Clock.UnscaledDeltaTime));
+        world.AddSystem(FrameStage.LateUpdate, static w => Of(w).Advance(w.Clock.UnscaledDeltaTime));
     }
 
     /// <summary>Gets the audio of <paramref name="world"/>, creating it on first use.</summary>

@@ -40,6 +40,7 @@ public abstract class Behaviour : Component
             RefreshRunnable();
             if (!IsDestroyed)
             {
+                World.StructureChanged();
                 World.Lifecycle.EnabledChanged(this);
             }
         }

@@ -88,6 +88,7 @@ public sealed class SceneObject : EngineObject
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
         activeSelf = value;
         RefreshActiveInHierarchy();
+        World.StructureChanged();
         if (parentActive)
         {
             World.Lifecycle.HierarchyActivationChanged(this, value);
@@ -115,6 +116,7 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         components.Add(component);
+        World.StructureChanged();
         World.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -126,6 +128,7 @@ public sealed class SceneObject : EngineObject
     {
         activeSelf = value;
         RefreshActiveInHierarchy();
+        World.StructureChanged();
     }
 
     /// <summary>Recomputes the cached hierarchy flag of this object and its descendants.</summary>

@@ -179,10 +179,13 @@ public sealed class Transform : Component
         if (Parent is null)
         {
             SceneObject.Scene.MoveRoot(SceneObject, index);
-            return;
         }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        else
+        {
+            Parent.children.Remove(this);
+            Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        }
+        World.StructureChanged();
     }
 
     /// <summary>Moves this transform to the end of its siblings, drawn last.</summary>
@@ -281,6 +284,7 @@ public sealed class Transform : Component
             LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        World.StructureChanged();
 
         SceneObject.RefreshActiveInHierarchy();
         bool isActive = SceneObject.ActiveInHierarchy;

@@ -5,26 +5,24 @@ namespace Vessa.Engine;
 /// (<see cref="Time"/>, <see cref="Log"/>, look-ups) reach the current world, so every test owns its own.
 /// </summary>
 /// <remarks>
-/// One frame, in order: poll input, run posted work and the requested scene loads and unloads; the
-/// fixed steps; starts then updates; routines waiting for a frame or seconds; late updates; rendering;
-/// end-of-frame routines; deferred destruction; the clock advances.
+/// One frame runs the stages of <see cref="FrameStage"/> in their order: input latch, pointer dispatch,
+/// posted work and scene loads, the AR tick, the fixed steps, starts and updates, timed routines, late
+/// updates, UI layout, rendering, end-of-frame routines, deferred destruction; then the clock advances.
 /// </remarks>
 public sealed class World
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
     private readonly Dictionary<Type, object> services = new();
-    private readonly List<Action<World>>[] phases;
+    // Each stage's systems; replaced, never changed in place, so a frame walks the array it started with.
+    private readonly Action<World>[][] stages;
     private bool stepping;
 
     /// <summary>Creates a world and makes it the current one for this thread's flow of work.</summary>
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        phases = new List<Action<World>>[Enum.GetValues<FramePhase>().Length];
-        for (int i = 0; i < phases.Length; i++)
-        {
-            phases[i] = new List<Action<World>>();
-        }
+        stages = new Action<World>[Enum.GetValues<FrameStage>().Length][];
+        Array.Fill(stages, Array.Empty<Action<World>>());
         Clock = new Clock();
         Log = new WorldLog(this);
         Lifecycle = new Lifecycle(this);
@@ -87,8 +85,16 @@ public sealed class World
     /// <summary>Makes this world the current one for this thread's flow of work.</summary>
     public void MakeCurrent() => CurrentWorld.Value = this;
 
-    /// <summary>Adds work that runs at <paramref name="phase"/> of every frame, after the work added before.</summary>
-    public void AddSystem(FramePhase phase, Action<World> run) => phases[(int)phase].Add(run);
+    /// <summary>Adds work that runs at <paramref name="stage"/> of every frame, after the work added there before; from the next stage walked.</summary>
+    public void AddSystem(FrameStage stage, Action<World> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var old = stages[(int)stage];
+        var grown = new Action<World>[old.Length + 1];
+        old.CopyTo(grown, 0);
+        grown[^1] = run;
+        stages[(int)stage] = grown;
+    }
 
     /// <summary>Gets the service of type <typeparamref name="T"/>, creating it on first use.</summary>
     public T Service<T>(Func<World, T> create) where T : class
@@ -127,28 +133,35 @@ public sealed class World
         {
             // A NaN or infinite frame time would poison the clock and the fixed-step accumulator for good.
             Clock.BeginFrame(float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0f);
-            RunPhase(FramePhase.PollInput);
+            RunStage(FrameStage.InputLatch);
+            RunStage(FrameStage.PointerDispatch);
             MainThread.Drain();
             Scenes.RunPendingOperations();
+            RunStage(FrameStage.MainThreadPosts);
+            RunStage(FrameStage.ArTick);
 
             int steps = FixedSteps.StepsFor(Clock.FrameDeltaTime, Clock.FixedDeltaTime);
             for (int i = 0; i < steps; i++)
             {
                 Clock.InFixedStep = true;
-                RunPhase(FramePhase.FixedStep);
+                RunStage(FrameStage.FixedStep);
                 Lifecycle.RunFixedUpdates();
                 Clock.InFixedStep = false;
             }
 
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
+            RunStage(FrameStage.Update);
             Routines.RunFrameWaits();
+            RunStage(FrameStage.TimedRoutines);
             Lifecycle.RunLateUpdates();
-            RunPhase(FramePhase.AfterLateUpdate);
-            RunPhase(FramePhase.Render);
+            RunStage(FrameStage.LateUpdate);
+            RunStage(FrameStage.UILayout);
+            RunStage(FrameStage.Render);
             Routines.RunEndOfFrameWaits();
+            RunStage(FrameStage.EndOfFrameRoutines);
             Lifecycle.FlushDestroyed();
-            RunPhase(FramePhase.FrameEnd);
+            RunStage(FrameStage.DestructionFlush);
             Clock.EndFrame();
         }
         finally
@@ -182,20 +195,33 @@ public sealed class World
     /// <summary>Gets whether a frame is running (callbacks are on the stack).</summary>
     internal bool IsStepping => stepping;
 
-    internal void ComponentDestroyed(Component c) => ComponentRemoved?.Invoke(c);
+    /// <summary>
+    /// Gets a number that changes whenever an object is activated or deactivated, parented or reordered,
+    /// or a component added, removed, enabled or disabled: a system that caches a walk of the hierarchy
+    /// (the UI's element list) knows from it whether the walk still holds.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
 
-    private void RunPhase(FramePhase phase)
+    internal void StructureChanged() => StructureVersion++;
+
+    internal void ComponentDestroyed(Component c)
     {
-        var list = phases[(int)phase];
-        for (int i = 0; i < list.Count; i++)
+        StructureVersion++;
+        ComponentRemoved?.Invoke(c);
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        var systems = stages[(int)stage];
+        for (int i = 0; i < systems.Length; i++)
         {
             try
             {
-                list[i](this);
+                systems[i](this);
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"engine system at {phase}");
+                Log.Exception(ex, $"engine system at {stage}");
             }
         }
     }

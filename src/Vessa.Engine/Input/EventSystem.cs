@@ -1,11 +1,10 @@
 using System.Numerics;
-using Vessa.Engine.UI;
 
 namespace Vessa.Engine.Input;
 
 /// <summary>
-/// Routes pointers to the objects under them: each frame, right after input is latched, its input
-/// module raycasts UI first and then colliders, and delivers pointer, click, drag and move events to
+/// Routes pointers to the objects under them: each frame, at the pointer dispatch stage right after
+/// input is latched, its input module raycasts UI first and then colliders, and delivers pointer, click, drag and move events to
 /// handler components on the object hit and up its parents. One enabled event system per world is used.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -65,7 +64,7 @@ public sealed class EventSystem : Behaviour
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
-        UIRaycaster.Raycast(World, screenPosition, results);
+        World.TryService<IScreenRaycaster>()?.Raycast(screenPosition, results);
         PhysicsPointerRaycaster.Raycast(World, screenPosition, results);
     }
 
@@ -101,13 +100,13 @@ public sealed class EventSystem : Behaviour
     {
         private readonly List<EventSystem> systems = new();
 
-        private Registry(World world) => InputState.Of(world).Latched += _ =>
+        private Registry(World world) => world.AddSystem(FrameStage.PointerDispatch, static w =>
         {
-            if (Current is { } system)
+            if (Of(w).Current is { } system)
             {
                 system.Process();
             }
-        };
+        });
 
         public EventSystem? Current => systems.Count > 0 ? systems[0] : null;
 

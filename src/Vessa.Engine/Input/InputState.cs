@@ -38,14 +38,11 @@ public sealed class InputState
     private InputState(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.PollInput, static w => Of(w).PollAndLatch());
+        world.AddSystem(FrameStage.InputLatch, static w => Of(w).PollAndLatch());
     }
 
     /// <summary>Gets the input state of <paramref name="world"/>, creating it on first use.</summary>
     public static InputState Of(World world) => world.Service(static w => new InputState(w));
-
-    /// <summary>Raised after the frame's input has been latched, before anything else of the frame runs.</summary>
-    public event Action<InputState>? Latched;
 
     /// <summary>Gets the touches of the current frame, in the order the fingers went down.</summary>
     public IReadOnlyList<Touch> Touches => frameTouches;
@@ -175,7 +172,6 @@ public sealed class InputState
             }
         }
         Latch();
-        Latched?.Invoke(this);
     }
 
     /// <summary>Takes the devices' state as the current frame's; runs once per frame at the start.</summary>

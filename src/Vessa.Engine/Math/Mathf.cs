@@ -55,4 +55,28 @@ public static class Mathf
         float delta = Repeat(target - current, 360f);
         return delta > 180f ? delta - 360f : delta;
     }
+
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped spring
+    /// taking about <paramref name="smoothTime"/> seconds, over a step of <paramref name="deltaTime"/>
+    /// seconds; <paramref name="velocity"/> carries the motion from step to step. It never overshoots.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        if ((target - current > 0f) == (result > target))
+        {
+            // Arrived: at rest, also for a step of no time (dividing by it gave NaN).
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
 }

@@ -4,7 +4,7 @@ namespace Vessa.Engine.Physics;
 /// The colliders of one world and the queries against them.
 /// </summary>
 /// <remarks>
-/// At the start of every fixed step (<see cref="FramePhase.FixedStep"/>) the colliders are captured as
+/// At the start of every fixed step (<see cref="FrameStage.FixedStep"/>) the colliders are captured as
 /// they stand; queries made during the fixed updates use that capture, so a collider moved or enabled
 /// during a frame (or by another fixed update) is seen from the next fixed step on. Queries made
 /// anywhere else (updates, pointer events, rendering) see the colliders as they stand at that moment,
@@ -22,7 +22,7 @@ public sealed class PhysicsWorld
     private PhysicsWorld(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.FixedStep, static w => Of(w).TakeSnapshot());
+        world.AddSystem(FrameStage.FixedStep, static w => Of(w).TakeSnapshot());
         world.ComponentRemoved += Forget;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vessa.Engine.Physics;
 
 namespace Vessa.Engine.Rendering;
 

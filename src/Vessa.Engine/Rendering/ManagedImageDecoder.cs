@@ -95,7 +95,7 @@ public sealed class ManagedImageDecoder : IImageDecoder
     /// Inflates a PNG's rows. A large image is inflated on a worker while the caller undoes the filters of
     /// the rows already out, so the two halves of the work overlap instead of adding up.
     /// </summary>
-    private sealed class RowFeed
+    private sealed class RowFeed : IDisposable
     {
         private const int PipelineBytes = 4 << 20;
         private const int RowsPerChunk = 32;
@@ -137,7 +137,7 @@ public sealed class ManagedImageDecoder : IImageDecoder
         }
 
         /// <summary>Waits for the inflater to stop, so the row buffer may be handed back.</summary>
-        public void Finish()
+        public void Dispose()
         {
             try
             {
@@ -147,6 +147,7 @@ public sealed class ManagedImageDecoder : IImageDecoder
             {
                 // Its failure was recorded for WaitFor; here only its end matters.
             }
+            ready.Dispose();
         }
 
         /// <summary>Blocks until row <paramref name="y"/> is inflated; rethrows the inflater's failure.</summary>
@@ -274,7 +275,7 @@ public sealed class ManagedImageDecoder : IImageDecoder
             }
             finally
             {
-                rows.Finish();
+                rows.Dispose();
                 ArrayPool<byte>.Shared.Return(raw);
             }
             result = (width, height, pixels);

@@ -21,8 +21,8 @@ public sealed class RenderRegistry
     private RenderRegistry(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.AfterLateUpdate, static w => Of(w).UpdateVelocities());
-        world.AddSystem(FramePhase.Render, static w =>
+        world.AddSystem(FrameStage.LateUpdate, static w => Of(w).UpdateVelocities());
+        world.AddSystem(FrameStage.Render, static w =>
         {
             var registry = Of(w);
             if (registry.AutoRender)

@@ -30,7 +30,10 @@ public static class Shaders
     /// <summary>Sprites, tinted by the sprite renderer's colour.</summary>
     public const string SpriteDefault = "Sprites/Default";
 
-    private static readonly Dictionary<string, Shader> Known = Build();
+    private static readonly Dictionary<string, Shader> BuiltIn = Build();
+
+    // What backends or tests register belongs to the world they register it in.
+    private static readonly WorldLocal<Dictionary<string, Shader>> Registered = new(static _ => new Dictionary<string, Shader>(StringComparer.Ordinal));
 
     /// <summary>Gets the shader of that name, or null after logging the missing name as an error.</summary>
     public static Shader? Find(string name)
@@ -52,21 +55,37 @@ public static class Shaders
         {
             return null;
         }
-        lock (Known)
+        // Imports look shaders up off the main thread.
+        if (Registered.TryGet(World.CurrentOrNull, out var registered))
         {
-            return Known.TryGetValue(name, out var s) ? s : null;
+            lock (registered)
+            {
+                if (registered.TryGetValue(name, out var own))
+                {
+                    return own;
+                }
+            }
         }
+        return BuiltIn.TryGetValue(name, out var s) ? s : null;
     }
 
-    /// <summary>Gets every known shader.</summary>
+    /// <summary>Gets every shader known in the current world: the built-in ones and those registered there.</summary>
     public static IEnumerable<Shader> All
     {
         get
         {
-            lock (Known)
+            var all = new Dictionary<string, Shader>(BuiltIn, StringComparer.Ordinal);
+            if (Registered.TryGet(World.CurrentOrNull, out var registered))
             {
-                return Known.Values.ToArray();
+                lock (registered)
+                {
+                    foreach (var (name, shader) in registered)
+                    {
+                        all[name] = shader;
+                    }
+                }
             }
+            return all.Values.ToArray();
         }
     }
 
@@ -77,12 +96,13 @@ public static class Shaders
         return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { ["_Color"] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
     }
 
-    /// <summary>Registers another shader (backends or tests).</summary>
+    /// <summary>Registers another shader in the current world (backends or tests); it replaces a built-in one of that name there.</summary>
     public static void Register(string name, IReadOnlyDictionary<string, float> floats, IReadOnlyDictionary<string, Color> colors, IReadOnlyList<string> textures)
     {
-        lock (Known)
+        var registered = Registered.Value;
+        lock (registered)
         {
-            Known[name] = new Shader(name, floats, colors, textures);
+            registered[name] = new Shader(name, floats, colors, textures);
         }
     }
 

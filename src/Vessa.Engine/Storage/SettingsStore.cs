@@ -18,7 +18,7 @@ public sealed class SettingsStore
         this.world = world;
         Path = world.Options.SettingsPath ?? DefaultPath();
         Persist = world.Options.PersistSettings;
-        world.AddSystem(FramePhase.FrameEnd, static w => w.TryService<SettingsStore>()?.SaveIfChanged());
+        world.AddSystem(FrameStage.DestructionFlush, static w => w.TryService<SettingsStore>()?.SaveIfChanged());
     }
 
     /// <summary>Gets the settings file.</summary>

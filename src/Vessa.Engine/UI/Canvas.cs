@@ -10,8 +10,21 @@ namespace Vessa.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private int sortingOrder;
+
     /// <summary>Gets or sets the order among canvases: higher draws later and is hit first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder != value)
+            {
+                sortingOrder = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets the pixels per canvas unit of the last layout pass.</summary>
     public float ScaleFactor { get; private set; } = 1f;

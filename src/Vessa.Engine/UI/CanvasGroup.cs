@@ -3,6 +3,9 @@ namespace Vessa.Engine.UI;
 /// <summary>Fades, locks or lets pointers through a whole UI subtree at once.</summary>
 public sealed class CanvasGroup : Component
 {
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
     /// <summary>Gets or sets the alpha multiplied into every graphic below, 0 to 1.</summary>
     public float Alpha { get; set; } = 1f;
 
@@ -10,10 +13,32 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>Gets or sets whether graphics below catch pointers (false lets them through).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts != value)
+            {
+                blocksRaycasts = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets or sets whether groups above this one are ignored.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups != value)
+            {
+                ignoreParentGroups = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets the combined effect of the groups on and above <paramref name="start"/>.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(Transform start)

@@ -9,22 +9,71 @@ namespace Vessa.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
+    private ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight;
+    private float scaleFactor = 1f;
+
     /// <summary>Gets or sets the scale mode.</summary>
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode UIScaleMode
+    {
+        get => uiScaleMode;
+        set
+        {
+            if (uiScaleMode != value)
+            {
+                uiScaleMode = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets or sets the resolution the layout was made for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (referenceResolution != value)
+            {
+                referenceResolution = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets or sets the blend between matching the width (0) and the height (1).</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight != value)
+            {
+                matchWidthOrHeight = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets or sets the pixels per unit of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set
+        {
+            if (scaleFactor != value)
+            {
+                scaleFactor = value;
+                UISystem.Changed(World);
+            }
+        }
+    }
 
     /// <summary>Gets the pixels per canvas unit on a screen of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {
-        if (UiScaleMode == ScaleMode.ConstantPixelSize)
+        if (UIScaleMode == ScaleMode.ConstantPixelSize)
         {
             return ScaleFactor > 0f ? ScaleFactor : 1f;
         }

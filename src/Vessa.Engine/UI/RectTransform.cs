@@ -25,7 +25,11 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
-            anchorMin = value;
+            if (anchorMin != value)
+            {
+                anchorMin = value;
+                UISystem.Changed(World);
+            }
             Push();
         }
     }
@@ -37,7 +41,11 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
-            anchorMax = value;
+            if (anchorMax != value)
+            {
+                anchorMax = value;
+                UISystem.Changed(World);
+            }
             Push();
         }
     }
@@ -49,7 +57,11 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
-            pivot = value;
+            if (pivot != value)
+            {
+                pivot = value;
+                UISystem.Changed(World);
+            }
             Push();
         }
     }
@@ -61,7 +73,11 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
-            sizeDelta = value;
+            if (sizeDelta != value)
+            {
+                sizeDelta = value;
+                UISystem.Changed(World);
+            }
             Push();
         }
     }
@@ -131,6 +147,7 @@ public sealed class RectTransform : Component
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
+        UISystem.Changed(World);
     }
 
     /// <summary>Writes the four corners on screen, in pixels: lower-left, upper-left, upper-right, lower-right.</summary>

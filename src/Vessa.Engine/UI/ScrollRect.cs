@@ -191,7 +191,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 float p = axis == 0 ? position.X : position.Y;
                 if (MovementType == MovementType.Elastic && off != 0f)
                 {
-                    p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
+                    p = Mathf.SmoothDamp(p, p + off, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1f)
                     {
                         v = 0f;
@@ -404,22 +404,4 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = (result - target) / dt;
-        }
-        return result;
-    }
 }

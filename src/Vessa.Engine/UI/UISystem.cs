@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Engine.Input;
 
 namespace Vessa.Engine.UI;
 
@@ -7,17 +8,29 @@ namespace Vessa.Engine.UI;
 /// layout groups applied top-down) and the list of graphics in draw order that drawing and pointer hits
 /// share. Later siblings draw on top and are hit first; canvases go by sorting order.
 /// </summary>
-public sealed class UISystem
+/// <remarks>
+/// The layout runs once a frame, at <see cref="FrameStage.UILayout"/>, and makes the element list that
+/// the draw and the pointer raycasts of the frame read. It runs again before a read only when the UI has
+/// changed since (objects activated, parented, reordered, components added, removed or toggled,
+/// rectangles resized, groups or sorting changed, or the screen resized), so a button made between
+/// frames is hit at the next touch.
+/// </remarks>
+public sealed class UISystem : IScreenRaycaster
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<UIElement> elements = new();
+    private int changes;
+    private int builtChanges = -1;
+    private int builtStructure = -1;
+    private Vector2 builtScreen;
 
     private UISystem(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.AfterLateUpdate, static w => Of(w).UpdateLayout());
+        world.AddSystem(FrameStage.UILayout, static w => Of(w).UpdateLayout());
+        world.SetService<IScreenRaycaster>(this);
     }
 
     /// <summary>Gets the UI of <paramref name="world"/>, creating it on first use.</summary>
@@ -26,9 +39,13 @@ public sealed class UISystem
     /// <summary>Gets the enabled canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Fits the root canvases to the screen and lays out every element below them.</summary>
+    /// <summary>Gets the number of layout passes run so far (to measure that a frame runs one).</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Fits the root canvases to the screen, lays out every element below them and makes the element list.</summary>
     public void UpdateLayout()
     {
+        LayoutPasses++;
         var screen = UIScreen.Size(world);
         foreach (var canvas in canvases)
         {
@@ -49,12 +66,71 @@ public sealed class UISystem
                 canvas.FollowRoot();
             }
         }
+        Gather();
+        // Taken after the pass: what the pass itself resized is already in the list.
+        builtChanges = changes;
+        builtStructure = world.StructureVersion;
+        builtScreen = screen;
     }
 
-    /// <summary>Gets the graphics of every canvas in draw order (lays out first).</summary>
+    /// <summary>Gets the graphics of every canvas in draw order: the frame's list, laid out again first if the UI changed since.</summary>
     public IReadOnlyList<UIElement> CollectElements()
     {
-        UpdateLayout();
+        if (builtChanges != changes || builtStructure != world.StructureVersion || builtScreen != UIScreen.Size(world))
+        {
+            UpdateLayout();
+        }
+        return elements;
+    }
+
+    /// <summary>Adds the graphics that catch <paramref name="screenPoint"/>, topmost first.</summary>
+    void IScreenRaycaster.Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        var list = CollectElements();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (Hits(e, screenPoint))
+            {
+                results.Add(new RaycastResult
+                {
+                    SceneObject = e.Graphic.SceneObject,
+                    WorldPosition = new Vector3(screenPoint, 0f),
+                    Distance = 0f,
+                    IsUI = true,
+                });
+            }
+        }
+    }
+
+    /// <summary>Notes a change that the layout or the element list depends on, beyond the hierarchy's own.</summary>
+    internal static void Changed(World world)
+    {
+        if (world.TryService<UISystem>() is { } ui)
+        {
+            ui.changes++;
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+            changes++;
+        }
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            changes++;
+        }
+    }
+
+    private void Gather()
+    {
         elements.Clear();
         sorted.Clear();
         foreach (var canvas in canvases)
@@ -80,18 +156,7 @@ public sealed class UISystem
         {
             Collect(canvas.Transform, canvas, 1f, true, null);
         }
-        return elements;
     }
-
-    internal void Register(Canvas canvas)
-    {
-        if (!canvases.Contains(canvas))
-        {
-            canvases.Add(canvas);
-        }
-    }
-
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
     private static void LayOut(Transform t)
     {

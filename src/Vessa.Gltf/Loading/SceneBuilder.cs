@@ -12,7 +12,7 @@ namespace Vessa.Gltf.Loading;
 /// Creates a model's scene objects on the main thread, one node per step. The root stays inactive until
 /// the last step, so nothing half-built is drawn, and gets its marker only when the whole hierarchy exists.
 /// </summary>
-internal sealed class SceneBuilder(World world, SceneAssets assets, IReadOnlyList<int> roots, SceneImporter settings, bool show, IProgress<float>? progress)
+internal sealed class SceneBuilder(World world, SceneAssets assets, IReadOnlyList<int> roots, SceneBuildSettings settings, bool show, IProgress<float>? progress)
 {
     /// <summary>Gets the root object once the first step has run.</summary>
     public SceneObject? Root { get; private set; }

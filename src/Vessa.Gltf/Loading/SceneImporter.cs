@@ -121,7 +121,7 @@ public sealed class SceneImporter
             var roots = sceneIndex < 0 ? model.SceneRoots
                 : sceneIndex < model.Scenes.Count ? model.Scenes[sceneIndex]
                 : throw new ImportException($"The model has {model.Scenes.Count} scene(s); scene {sceneIndex} does not exist.");
-            var builder = new SceneBuilder(world, assets, roots, this, showSceneObj, progress);
+            var builder = new SceneBuilder(world, assets, roots, new SceneBuildSettings(RootName, FileName, SceneParent, Collider, CustomShaderName), showSceneObj, progress);
             await runner.Run(builder.Steps(), cancellationToken);
             CreatedObject = builder.Root;
         }

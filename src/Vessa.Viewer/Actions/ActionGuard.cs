@@ -1,3 +1,5 @@
+using Vessa.Engine;
+
 namespace Vessa.Viewer.Actions;
 
 // Turns a missing ease function or callback into a clear failure at the action's start, which the
@@ -20,9 +22,7 @@ internal static class ActionGuard
         }
     }
 
-    public static float Clamp01(float value) => value < 0 ? 0 : value > 1 ? 1 : value;
-
     // The eased share of a clamped progress, as the 32-bit value every action writes with.
     public static float Eased(EaseDelegate ease, float elapsed, float duration) =>
-        (float)ease(Clamp01(elapsed / duration), 0, 1, 1);
+        (float)ease(Mathf.Clamp01(elapsed / duration), 0, 1, 1);
 }

@@ -16,7 +16,7 @@ internal static class AppearanceTargets
         trans.GetComponent<Renderer>()?.Material ?? Missing<Material>(trans, action, "renderer with a material");
 
     // A UI image first; a text fades the same way where there is no image.
-    public static Graphic? UiGraphic(Transform trans) =>
+    public static Graphic? UIGraphic(Transform trans) =>
         Objects.Exists(trans) ? (Graphic?)trans.GetComponent<Image>() ?? trans.GetComponent<Graphic>() : null;
 
     public static T? Missing<T>(Transform trans, BexoAction action, string what)
@@ -25,10 +25,4 @@ internal static class AppearanceTargets
         Log.Error(action.GetType().Name + ": \"" + trans.Name + "\" has no " + what + "; nothing to animate");
         return null;
     }
-
-    public static Color Mix(Color from, Color to, float k) => new(
-        from.R + k * (to.R - from.R),
-        from.G + k * (to.G - from.G),
-        from.B + k * (to.B - from.B),
-        from.A + k * (to.A - from.A));
 }

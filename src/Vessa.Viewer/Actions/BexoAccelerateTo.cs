@@ -66,7 +66,7 @@ public class BexoAccelerateTo : BexoAction
         if (_travelTime != 0)
         {
             _currentDist = _travelTime * _travelTime * (_acceleration * 0.5f);
-            float f = ActionGuard.Clamp01(_currentDist / _totalDist);
+            float f = Mathf.Clamp01(_currentDist / _totalDist);
             SpaceAccess.SetPosition(transform, _space, _startPos + (_endPos - _startPos) * f);
         }
         _travelTime += dt;

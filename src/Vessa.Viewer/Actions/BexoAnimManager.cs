@@ -12,6 +12,9 @@ public partial class BexoAnimManager : Behaviour
 {
     private const float PauseDuration = float.MaxValue;
 
+    // Per world, so worlds side by side (tests) never share a scheduler.
+    private static readonly WorldLocal<BexoAnimManager?> Shared = new();
+
     // Keyed by the transform's identity. Changed only through the operations below, so the frame
     // loop can tell when its snapshot of the keys is out of date.
     private readonly Dictionary<Transform, List<BexoAction>> actions = new(ReferenceEqualityComparer.Instance);
@@ -44,14 +47,13 @@ public partial class BexoAnimManager : Behaviour
     {
         get
         {
-            var slot = SharedSlot.Of(World.Current);
-            if (Objects.Exists(slot.Instance))
+            if (Shared.Value is { } shared && Objects.Exists(shared))
             {
-                return slot.Instance!;
+                return shared;
             }
             var host = new SceneObject("AnimManager");
             var created = host.AddComponent<BexoAnimManager>();
-            slot.Instance = created;
+            Shared.Value = created;
             var managers = Managers.Find();
             if (managers is not null)
             {
@@ -63,7 +65,7 @@ public partial class BexoAnimManager : Behaviour
             }
             return created;
         }
-        set => SharedSlot.Of(World.Current).Instance = value;
+        set => Shared.Value = value;
     }
 
     /// <summary>Appends an action to the queue of its transform, creating the queue if needed.</summary>
@@ -201,14 +203,6 @@ public partial class BexoAnimManager : Behaviour
             return;
         }
         Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
-    }
-
-    // The shared instance is kept per world, so worlds side by side (tests) never share a scheduler.
-    private sealed class SharedSlot
-    {
-        public BexoAnimManager? Instance;
-
-        public static SharedSlot Of(World world) => world.Service(static _ => new SharedSlot());
     }
 
     private List<BexoAction> QueueOf(Transform t)

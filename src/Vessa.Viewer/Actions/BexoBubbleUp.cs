@@ -43,7 +43,7 @@ public class BexoBubbleUp : BexoIntervalAction
     {
         if (_timeToTake > 0)
         {
-            float q = ActionGuard.Clamp01(_currentTime / _timeToTake);
+            float q = Mathf.Clamp01(_currentTime / _timeToTake);
             var local = transform.LocalPosition;
             local.X = originalX + magnitude * MathF.Sin(_currentTime / smoothing);
             local.Y = originalY + q * distanceToMove;

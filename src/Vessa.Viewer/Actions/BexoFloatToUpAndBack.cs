@@ -3,7 +3,7 @@ using Vessa.Engine;
 namespace Vessa.Viewer.Actions;
 
 /// <summary>Tweens a float linearly to a value at half time and back, ending exactly where it began.</summary>
-public class BexoFloatToUpAndBack : BexoIntervalAction
+public class BexoFloatToUpAndBack : BexoEasedAction<float>
 {
     /// <summary>The value at the start and the end.</summary>
     protected float _start;
@@ -17,48 +17,35 @@ public class BexoFloatToUpAndBack : BexoIntervalAction
     /// <summary>Receives each new value.</summary>
     protected UpdateFloat _callback;
 
-    /// <summary>Shapes the progress: <see cref="LinearUpDown"/>.</summary>
-    protected EaseDelegate _easeFunction;
-
     /// <summary>Initialises a tween from <paramref name="start"/> up to <paramref name="destination"/> and back.</summary>
     public BexoFloatToUpAndBack(Transform transform, float start, float destination, float timeToTake, UpdateFloat callback)
-        : base(transform, timeToTake)
+        : base(transform, timeToTake, LinearUpDown)
     {
         _start = start;
         _dest = destination;
         _diff = destination - start;
         _callback = callback;
-        _easeFunction = LinearUpDown;
     }
 
     /// <summary>Gets a triangle: b at t = 0, b + c at t = d/2 and b again at t = d.</summary>
     public static double LinearUpDown(double t, double b, double c, double d) =>
         (1 - 2 * MathF.Abs((float)(t / d - 0.5))) * c + b;
 
-    /// <summary>Delivers the start value and marks the action started.</summary>
-    public override void Start(Transform transform)
-    {
-        ActionGuard.RequireCallback(_callback, this);
-        _callback(_start);
-        base.Start(transform);
-    }
+    /// <inheritdoc/>
+    protected override bool WritesEachFrame => _timeToTake != 0;
 
-    /// <summary>Delivers the value for the time elapsed so far, then advances the time; a zero duration delivers nothing here.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake != 0)
-        {
-            float fraction = _currentTime / _timeToTake;
-            float result = (float)_easeFunction(fraction, 0, 1, 1);
-            _callback(_start + _diff * result);
-        }
-        base.Update(dt, transform);
-    }
+    /// <summary>Gets the start value: the tween ends where it began.</summary>
+    protected override float EndValue => _start;
 
-    /// <summary>Delivers the start value again and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        _callback(_start);
-        _dead = true;
-    }
+    /// <summary>Fails without a callback.</summary>
+    protected override void Require() => ActionGuard.RequireCallback(_callback, this);
+
+    /// <summary>Hands the start value to the callback.</summary>
+    protected override void Begin(Transform transform) => _callback(_start);
+
+    /// <inheritdoc/>
+    protected override float ValueAt(float k) => _start + _diff * k;
+
+    /// <inheritdoc/>
+    protected override void Write(Transform transform, float value) => _callback(value);
 }

@@ -39,7 +39,7 @@ public class BexoFovAction : BexoIntervalAction
         var camera = transform.GetComponent<Camera>();
         if (_timeToTake > 0 && camera is not null)
         {
-            float k = ActionGuard.Clamp01(_currentTime / _timeToTake);
+            float k = Mathf.Clamp01(_currentTime / _timeToTake);
             camera.OrthographicSize = _startPosition + (_dest - _startPosition) * k;
         }
         base.Update(dt, transform);

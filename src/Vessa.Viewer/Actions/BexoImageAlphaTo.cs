@@ -7,16 +7,13 @@ namespace Vessa.Viewer.Actions;
 /// Fades the alpha of the UI image on a transform (or its text, when it has no image), keeping red,
 /// green and blue as they are at each step; the ease is clamped.
 /// </summary>
-public class BexoImageAlphaTo : BexoIntervalAction
+public class BexoImageAlphaTo : BexoEasedAction<float>
 {
     /// <summary>The target alpha.</summary>
     protected float _dest;
 
     /// <summary>The alpha when the action started.</summary>
     protected float _startAlpha;
-
-    /// <summary>Shapes the progress.</summary>
-    protected EaseDelegate _easeFunction;
 
     /// <summary>The transform of the faded element.</summary>
     protected Transform _trans;
@@ -26,50 +23,42 @@ public class BexoImageAlphaTo : BexoIntervalAction
 
     /// <summary>Initialises a fade to <paramref name="destination"/> over <paramref name="timetoTake"/> seconds.</summary>
     public BexoImageAlphaTo(Transform transform, float destination, float timetoTake, EaseDelegate easeFunction)
-        : base(transform, timetoTake)
+        : base(transform, timetoTake, easeFunction)
     {
         _dest = destination;
-        _easeFunction = easeFunction;
         _trans = transform;
-        _image = AppearanceTargets.UiGraphic(transform);
+        _image = AppearanceTargets.UIGraphic(transform);
     }
 
-    /// <summary>Reads the start alpha and marks the action started.</summary>
-    public override void Start(Transform transform)
+    /// <inheritdoc/>
+    protected override bool ClampsOvershoot => true;
+
+    /// <inheritdoc/>
+    protected override float EndValue => _dest;
+
+    /// <summary>Reads the start alpha, if the transform still exists; a missing image is logged.</summary>
+    protected override void Begin(Transform transform)
     {
-        ActionGuard.RequireEase(_easeFunction, this);
-        if (Objects.Exists(_trans))
+        if (!Objects.Exists(_trans))
         {
-            if (_image is null)
-            {
-                AppearanceTargets.Missing<Graphic>(_trans, this, "UI image");
-            }
-            else
-            {
-                _startAlpha = _image.Color.A;
-            }
+            return;
         }
-        base.Start(transform);
+        if (_image is null)
+        {
+            AppearanceTargets.Missing<Graphic>(_trans, this, "UI image");
+        }
+        else
+        {
+            _startAlpha = _image.Color.A;
+        }
     }
 
-    /// <summary>Writes the alpha for the time elapsed so far, then advances the time.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake > 0 && Objects.Exists(_trans) && Objects.Exists(_image))
-        {
-            float k = ActionGuard.Clamp01(ActionGuard.Eased(_easeFunction, _currentTime, _timeToTake));
-            _image!.Color = _image.Color.WithAlpha(_startAlpha + k * (_dest - _startAlpha));
-        }
-        base.Update(dt, transform);
-    }
+    /// <inheritdoc/>
+    protected override float ValueAt(float k) => _startAlpha + k * (_dest - _startAlpha);
 
-    /// <summary>Writes the exact target alpha and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        if (Objects.Exists(_trans) && Objects.Exists(_image))
-        {
-            _image!.Color = _image.Color.WithAlpha(_dest);
-        }
-        _dead = true;
-    }
+    /// <summary>Writes the alpha, keeping the image's red, green and blue as they are now.</summary>
+    protected override void Write(Transform transform, float value) => _image!.Color = _image.Color.WithAlpha(value);
+
+    /// <inheritdoc/>
+    protected override bool CanWrite(Transform transform) => Objects.Exists(_trans) && Objects.Exists(_image);
 }

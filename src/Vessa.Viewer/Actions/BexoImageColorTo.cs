@@ -4,16 +4,13 @@ using Vessa.Engine.UI;
 namespace Vessa.Viewer.Actions;
 
 /// <summary>Changes the colour of the UI image on a transform (or its text, when it has no image); the ease is clamped.</summary>
-public class BexoImageColorTo : BexoIntervalAction
+public class BexoImageColorTo : BexoEasedAction<Color>
 {
     /// <summary>The target colour.</summary>
     protected Color _dest;
 
     /// <summary>The colour when the action started.</summary>
     protected Color _startColor;
-
-    /// <summary>Shapes the progress.</summary>
-    protected EaseDelegate _easeFunction;
 
     /// <summary>The transform of the coloured element.</summary>
     protected Transform _trans;
@@ -23,50 +20,42 @@ public class BexoImageColorTo : BexoIntervalAction
 
     /// <summary>Initialises a colour change to <paramref name="destination"/> over <paramref name="timetoTake"/> seconds.</summary>
     public BexoImageColorTo(Transform transform, Color destination, float timetoTake, EaseDelegate easeFunction)
-        : base(transform, timetoTake)
+        : base(transform, timetoTake, easeFunction)
     {
         _dest = destination;
-        _easeFunction = easeFunction;
         _trans = transform;
-        _image = AppearanceTargets.UiGraphic(transform);
+        _image = AppearanceTargets.UIGraphic(transform);
     }
 
-    /// <summary>Reads the start colour and marks the action started.</summary>
-    public override void Start(Transform transform)
+    /// <inheritdoc/>
+    protected override bool ClampsOvershoot => true;
+
+    /// <inheritdoc/>
+    protected override Color EndValue => _dest;
+
+    /// <summary>Reads the start colour, if the transform still exists; a missing image is logged.</summary>
+    protected override void Begin(Transform transform)
     {
-        ActionGuard.RequireEase(_easeFunction, this);
-        if (Objects.Exists(_trans))
+        if (!Objects.Exists(_trans))
         {
-            if (_image is null)
-            {
-                AppearanceTargets.Missing<Graphic>(_trans, this, "UI image");
-            }
-            else
-            {
-                _startColor = _image.Color;
-            }
+            return;
         }
-        base.Start(transform);
+        if (_image is null)
+        {
+            AppearanceTargets.Missing<Graphic>(_trans, this, "UI image");
+        }
+        else
+        {
+            _startColor = _image.Color;
+        }
     }
 
-    /// <summary>Writes the colour for the time elapsed so far, then advances the time.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake > 0 && Objects.Exists(_trans) && Objects.Exists(_image))
-        {
-            float k = ActionGuard.Clamp01(ActionGuard.Eased(_easeFunction, _currentTime, _timeToTake));
-            _image!.Color = AppearanceTargets.Mix(_startColor, _dest, k);
-        }
-        base.Update(dt, transform);
-    }
+    /// <inheritdoc/>
+    protected override Color ValueAt(float k) => Color.LerpUnclamped(_startColor, _dest, k);
 
-    /// <summary>Writes the exact target colour and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        if (Objects.Exists(_trans) && Objects.Exists(_image))
-        {
-            _image!.Color = _dest;
-        }
-        _dead = true;
-    }
+    /// <inheritdoc/>
+    protected override void Write(Transform transform, Color value) => _image!.Color = value;
+
+    /// <inheritdoc/>
+    protected override bool CanWrite(Transform transform) => Objects.Exists(_trans) && Objects.Exists(_image);
 }

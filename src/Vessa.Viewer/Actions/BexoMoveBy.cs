@@ -4,7 +4,7 @@ using Vessa.Engine;
 namespace Vessa.Viewer.Actions;
 
 /// <summary>Moves a transform by an offset from wherever it is when the move starts.</summary>
-public class BexoMoveBy : BexoIntervalAction
+public class BexoMoveBy : BexoEasedAction<Vector3>
 {
     /// <summary>The offset until the start, the target position afterwards.</summary>
     protected Vector3 _dest;
@@ -18,43 +18,31 @@ public class BexoMoveBy : BexoIntervalAction
     /// <summary>World or the transform's local space.</summary>
     protected Space _space;
 
-    /// <summary>Shapes the progress.</summary>
-    protected EaseDelegate _easeFunction;
-
     /// <summary>Initialises a move by <paramref name="amount"/> over <paramref name="timetoTake"/> seconds.</summary>
     public BexoMoveBy(Transform transform, Vector3 amount, float timetoTake, EaseDelegate easeFunction, Space space = Space.World)
-        : base(transform, timetoTake)
+        : base(transform, timetoTake, easeFunction)
     {
         _dest = amount;
-        _easeFunction = easeFunction;
         _space = space;
     }
 
-    /// <summary>Turns the offset into a target from the current position and marks the action started.</summary>
-    public override void Start(Transform transform)
+    /// <inheritdoc/>
+    protected override bool WritesEachFrame => _timeToTake != 0;
+
+    /// <inheritdoc/>
+    protected override Vector3 EndValue => _dest;
+
+    /// <summary>Reads the start position and turns the offset into the target.</summary>
+    protected override void Begin(Transform transform)
     {
-        ActionGuard.RequireEase(_easeFunction, this);
         _startPosition = SpaceAccess.GetPosition(transform, _space);
         _dest = _startPosition + _dest;
         _direction = _dest - _startPosition;
-        base.Start(transform);
     }
 
-    /// <summary>Writes the eased position for the time elapsed so far, then advances the time.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake != 0)
-        {
-            float k = ActionGuard.Eased(_easeFunction, _currentTime, _timeToTake);
-            SpaceAccess.SetPosition(transform, _space, _startPosition + _direction * k);
-        }
-        base.Update(dt, transform);
-    }
+    /// <inheritdoc/>
+    protected override Vector3 ValueAt(float k) => _startPosition + _direction * k;
 
-    /// <summary>Writes the exact target and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        SpaceAccess.SetPosition(transform, _space, _dest);
-        _dead = true;
-    }
+    /// <inheritdoc/>
+    protected override void Write(Transform transform, Vector3 value) => SpaceAccess.SetPosition(transform, _space, value);
 }

@@ -4,7 +4,7 @@ using Vessa.Engine;
 namespace Vessa.Viewer.Actions;
 
 /// <summary>Turns a transform by Euler angles; amounts beyond 360° make full turns.</summary>
-public class BexoRotateBy : BexoIntervalAction
+public class BexoRotateBy : BexoEasedAction<Vector3>
 {
     /// <summary>The target Euler angles, set by the start.</summary>
     protected Vector3 _dest;
@@ -18,42 +18,30 @@ public class BexoRotateBy : BexoIntervalAction
     /// <summary>World or the transform's local space.</summary>
     protected Space _space;
 
-    /// <summary>Shapes the progress.</summary>
-    protected EaseDelegate _easeFunction;
-
     /// <summary>Initialises a turn by <paramref name="amount"/> degrees over <paramref name="timetoTake"/> seconds.</summary>
     public BexoRotateBy(Transform transform, Vector3 amount, float timetoTake, EaseDelegate easeFunction, Space space = Space.World)
-        : base(transform, timetoTake)
+        : base(transform, timetoTake, easeFunction)
     {
         _rotationDirection = amount;
-        _easeFunction = easeFunction;
         _space = space;
     }
 
-    /// <summary>Reads the start angles and marks the action started.</summary>
-    public override void Start(Transform transform)
+    /// <inheritdoc/>
+    protected override bool WritesEachFrame => _timeToTake != 0;
+
+    /// <inheritdoc/>
+    protected override Vector3 EndValue => _dest;
+
+    /// <summary>Reads the start angles; the target is the start plus the amount.</summary>
+    protected override void Begin(Transform transform)
     {
-        ActionGuard.RequireEase(_easeFunction, this);
         _startRotation = Rotations.ToEuler(SpaceAccess.GetRotation(transform, _space));
         _dest = _startRotation + _rotationDirection;
-        base.Start(transform);
     }
 
-    /// <summary>Writes the eased angles for the time elapsed so far, then advances the time.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake != 0)
-        {
-            float k = ActionGuard.Eased(_easeFunction, _currentTime, _timeToTake);
-            SpaceAccess.SetRotation(transform, _space, Rotations.Euler(_startRotation + _rotationDirection * k));
-        }
-        base.Update(dt, transform);
-    }
+    /// <inheritdoc/>
+    protected override Vector3 ValueAt(float k) => _startRotation + _rotationDirection * k;
 
-    /// <summary>Writes the target rotation and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        SpaceAccess.SetRotation(transform, _space, Rotations.Euler(_dest));
-        _dead = true;
-    }
+    /// <inheritdoc/>
+    protected override void Write(Transform transform, Vector3 value) => SpaceAccess.SetRotation(transform, _space, Rotations.Euler(value));
 }

@@ -4,7 +4,7 @@ using Vessa.Engine;
 namespace Vessa.Viewer.Actions;
 
 /// <summary>Scales a transform by adding an amount to its local scale (added, not multiplied).</summary>
-public class BexoScaleBy : BexoIntervalAction
+public class BexoScaleBy : BexoEasedAction<Vector3>
 {
     /// <summary>The amount until the start, the target scale afterwards.</summary>
     protected Vector3 _dest;
@@ -15,42 +15,30 @@ public class BexoScaleBy : BexoIntervalAction
     /// <summary>The target minus the start scale.</summary>
     protected Vector3 _direction;
 
-    /// <summary>Shapes the progress.</summary>
-    protected EaseDelegate _easeFunction;
-
     /// <summary>Initialises a scale by <paramref name="amount"/> over <paramref name="timetoTake"/> seconds.</summary>
     public BexoScaleBy(Transform transform, Vector3 amount, float timetoTake, EaseDelegate easeFunction)
-        : base(transform, timetoTake)
+        : base(transform, timetoTake, easeFunction)
     {
         _dest = amount;
-        _easeFunction = easeFunction;
     }
 
-    /// <summary>Turns the amount into a target from the current scale and marks the action started.</summary>
-    public override void Start(Transform transform)
+    /// <inheritdoc/>
+    protected override bool WritesEachFrame => _timeToTake != 0;
+
+    /// <inheritdoc/>
+    protected override Vector3 EndValue => _dest;
+
+    /// <summary>Reads the start scale; the target is the start plus the amount.</summary>
+    protected override void Begin(Transform transform)
     {
-        ActionGuard.RequireEase(_easeFunction, this);
         _startScale = transform.LocalScale;
         _dest = _startScale + _dest;
         _direction = _dest - _startScale;
-        base.Start(transform);
     }
 
-    /// <summary>Writes the eased scale for the time elapsed so far, then advances the time.</summary>
-    public override void Update(float dt, Transform transform)
-    {
-        if (_timeToTake != 0)
-        {
-            float k = ActionGuard.Eased(_easeFunction, _currentTime, _timeToTake);
-            transform.LocalScale = _startScale + _direction * k;
-        }
-        base.Update(dt, transform);
-    }
+    /// <inheritdoc/>
+    protected override Vector3 ValueAt(float k) => _startScale + _direction * k;
 
-    /// <summary>Writes the exact target scale and marks the action dead.</summary>
-    public override void Stop(Transform transform)
-    {
-        transform.LocalScale = _dest;
-        _dead = true;
-    }
+    /// <inheritdoc/>
+    protected override void Write(Transform transform, Vector3 value) => transform.LocalScale = value;
 }

@@ -5,9 +5,10 @@ namespace Vessa.Viewer.Frame;
 /// <summary>The stored singleton instances of one world, so tests with their own worlds do not share them.</summary>
 internal sealed class SingletonStore
 {
+    private static readonly WorldLocal<SingletonStore> Stores = new(static _ => new SingletonStore());
     private readonly Dictionary<Type, Component> instances = new();
 
-    public static SingletonStore Of(World world) => world.Service(static _ => new SingletonStore());
+    public static SingletonStore Of(World world) => Stores.Of(world);
 
     public bool TryGet<T>(out T instance) where T : Component
     {

@@ -13,9 +13,10 @@ public static class ContentServerSetting
     public const string DefaultAddress = "http://127.0.0.1:5080/";
 
     private static readonly Uri Default = new(DefaultAddress);
+    private static readonly WorldLocal<Uri> Address = new(static _ => Default);
 
     /// <summary>Gets the base address of the current world, always ending in '/'.</summary>
-    public static Uri Current => World.CurrentOrNull?.TryService<Holder>()?.Address ?? Default;
+    public static Uri Current => Address.TryGet(World.CurrentOrNull, out var address) ? address : Default;
 
     /// <summary>Sets the base address of the current world; throws <see cref="ArgumentException"/> with the reason when it is not usable.</summary>
     public static void Set(string address)
@@ -24,7 +25,7 @@ public static class ContentServerSetting
         {
             throw new ArgumentException(error, nameof(address));
         }
-        World.Current.Service(static _ => new Holder()).Address = uri;
+        Address.Value = uri;
     }
 
     /// <summary>
@@ -59,10 +60,5 @@ public static class ContentServerSetting
         address = uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
         error = "";
         return true;
-    }
-
-    private sealed class Holder
-    {
-        public Uri Address { get; set; } = Default;
     }
 }

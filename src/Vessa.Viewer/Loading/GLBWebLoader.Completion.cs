@@ -22,7 +22,9 @@ public sealed partial class GLBWebLoader
         }
         else if (getCount >= MAX_ROOT_CHECK_WAITS)
         {
+#pragma warning disable CA2201 // The loader's listeners get a general error; its message says what failed.
             OnGLBWebLoadErrorEvent.Call(new Exception("GLB load failed: the importer's root object was not found."));
+#pragma warning restore CA2201
         }
         else
         {

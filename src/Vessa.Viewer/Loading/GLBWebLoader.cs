@@ -146,7 +146,9 @@ public sealed partial class GLBWebLoader : Behaviour
             }
             else
             {
+#pragma warning disable CA2201 // The loader's listeners get a general error; its message says what failed.
                 OnLoadError(new Exception($"GLB load failed after {retryCount} retry attempt."));
+#pragma warning restore CA2201
             }
         }
         catch (Exception ex)

@@ -23,6 +23,8 @@ public static class VessaService
     public static Vessa GetVessa(string? productId)
     {
         var id = productId ?? string.Empty;
+#pragma warning disable CA1863 // The template follows the world's content server, so there is no one format to parse once.
         return new Vessa(string.Format(CultureInfo.InvariantCulture, BASE_GLB_URL, Uri.EscapeDataString(id)), id);
+#pragma warning restore CA1863
     }
 }

@@ -8,15 +8,12 @@ namespace Vessa.Viewer.Platform;
 /// </summary>
 public static class HostPlayer
 {
+    private static readonly WorldLocal<IHostActivity?> Activity = new();
+
     /// <summary>Gets or sets the host activity of the current world (null: no host).</summary>
     public static IHostActivity? currentActivity
     {
-        get => World.CurrentOrNull?.TryService<ActivitySlot>()?.Activity;
-        set => World.Current.Service(static _ => new ActivitySlot()).Activity = value;
-    }
-
-    private sealed class ActivitySlot
-    {
-        public IHostActivity? Activity { get; set; }
+        get => Activity.TryGet(World.CurrentOrNull, out var activity) ? activity : null;
+        set => Activity.Value = value;
     }
 }

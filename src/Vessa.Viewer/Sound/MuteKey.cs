@@ -30,7 +30,7 @@ public static class MuteKey
             return;
         }
         Installed.Set(world, true);
-        world.AddSystem(FramePhase.AfterLateUpdate, Poll);
+        world.AddSystem(FrameStage.LateUpdate, Poll);
     }
 
     private static void Poll(World world)

@@ -32,6 +32,8 @@ public class CommandLineTests
     [InlineData("no-such-command")]
     [InlineData("--frames", "-1", "--headless")]
     [InlineData("room", "--light", "bright")]
+    [InlineData("room", "--headless", "--frames", "1", "--camera-path", "nowhere")]
+    [InlineData("room", "--headless", "--frames", "1", "--scan", "--camera-path", "level")]
     public void BadArgumentsEndWithANonZeroExitAndAMessage(params string[] args)
     {
         var result = Run(args);
@@ -40,9 +42,20 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("room", "--headless", "--frames", "30", "--scan")]
+    [InlineData("room", "--headless", "--frames", "30", "--camera-path", "tilted", "--light", "0.2")]
     [InlineData("demo", "--headless", "--frames", "10")]
     public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
     {
         Assert.Equal(0, Run(args).Exit);
+    }
+
+    [Fact]
+    public void RoomHelpListsEveryCameraPath()
+    {
+        var help = Run("room", "--help");
+
+        Assert.Equal(0, help.Exit);
+        Assert.Contains("--camera-path <NAME>", help.Output, StringComparison.Ordinal);
+        Assert.All(Vessa.Ar.Simulation.CameraPaths.Names, name => Assert.Contains(name, help.Output, StringComparison.Ordinal));
     }
 }

@@ -23,7 +23,7 @@ internal static class RawHttp
         var text = Encoding.Latin1.GetString(bytes);
         var headEnd = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
         var head = headEnd < 0 ? text : text[..headEnd];
-        var status = int.Parse(head.Split(' ')[1]);
+        var status = int.Parse(head.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         var body = headEnd < 0 ? [] : bytes[(headEnd + 4)..];
         return (status, head, body);
     }

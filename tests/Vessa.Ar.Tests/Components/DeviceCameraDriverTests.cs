@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 using Vessa.Engine.Input;
 using Vessa.Engine.Rendering;
 
@@ -70,5 +71,26 @@ public class DeviceCameraDriverTests
         input.SetMousePosition(new Vector2(130f, 120f));
         world.Step(0.1f);
         Assert.Equal(DeviceKeyboardInput.KeyLookRate * 0.1f, DeviceKeyboardInput.Read(input, 0.1f).Look.X, 1e-4f);
+    }
+
+    public static TheoryData<string> PathNames => new(CameraPaths.Names);
+
+    [Theory]
+    [MemberData(nameof(PathNames))]
+    public void A_named_path_reaches_the_rendering_camera_with_the_speed_and_pitch_the_tracker_sees(string name)
+    {
+        var path = CameraPaths.ByName(name);
+        var rig = new ArRig(path: path);
+        var camera = rig.Driver.SceneObject.AddComponent<Camera>();
+        for (int frame = 1; frame <= 90; frame++)
+        {
+            rig.World.Step(ScanPaths.FrameTime);
+            float pitch = Vessa.Engine.Rotations.ToEuler(path.Evaluate(frame * ScanPaths.FrameTime).Rotation).X;
+            Assert.True(MathF.Abs(pitch - rig.Driver.Transform.EulerAngles.X) < 0.01f, $"pitch {rig.Driver.Transform.EulerAngles.X}, path {pitch}");
+            if (frame > 1)
+            {
+                Assert.True(MathF.Abs(camera.Velocity.Length() - rig.Driver.Speed) < 1e-3f, $"camera {camera.Velocity.Length()} m/s, tracker {rig.Driver.Speed} m/s");
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar.Tests.Simulation;
 

@@ -1,4 +1,5 @@
 using Vessa.Ar.Simulation;
+using Vessa.Ar.Tracking;
 
 namespace Vessa.Ar.Tests.Simulation;
 

@@ -171,11 +171,11 @@ public class FrameOrderTests
     {
         var world = new World();
         var journal = new List<string>();
-        world.AddSystem(FramePhase.PollInput, _ => journal.Add("poll"));
-        world.AddSystem(FramePhase.FixedStep, _ => journal.Add("fixedStep"));
-        world.AddSystem(FramePhase.AfterLateUpdate, _ => journal.Add("afterLate"));
-        world.AddSystem(FramePhase.Render, _ => journal.Add("render"));
-        world.AddSystem(FramePhase.FrameEnd, _ => journal.Add("frameEnd"));
+        world.AddSystem(FrameStage.InputLatch, _ => journal.Add("poll"));
+        world.AddSystem(FrameStage.FixedStep, _ => journal.Add("fixedStep"));
+        world.AddSystem(FrameStage.LateUpdate, _ => journal.Add("afterLate"));
+        world.AddSystem(FrameStage.Render, _ => journal.Add("render"));
+        world.AddSystem(FrameStage.DestructionFlush, _ => journal.Add("frameEnd"));
         var a = AddProbe(world, "a", journal);
         var b = AddProbe(world, "b", journal);
         new SceneObject("s").AddComponent<Sequencer>().Journal = journal;

@@ -47,7 +47,7 @@ public class MainThreadTests
         // Each continuation runs at the start of a frame, before that frame's updates.
         foreach (var index in awaiter.Journal.Select((text, i) => (text, i)).Where(x => x.text.StartsWith("resumed", StringComparison.Ordinal)).Select(x => x.i))
         {
-            int frame = int.Parse(awaiter.Journal[index].Split(' ')[1]);
+            int frame = int.Parse(awaiter.Journal[index].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal($"Update {frame - 1}", awaiter.Journal[index - 1 - (awaiter.Journal[index - 1] == "worker" ? 1 : 0)]);
         }
         Assert.Empty(world.Log.Texts(LogLevel.Error));

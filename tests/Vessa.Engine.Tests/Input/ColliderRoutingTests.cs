@@ -9,7 +9,7 @@ public class ColliderRoutingTests
 {
     // A camera at the origin looking along +z, and a model 5 m ahead: a root with a small box collider
     // (10 cm) and the handler, and a child mesh with a larger box (20 cm) and no handler, hit first.
-    private static (UIFixture Ui, Camera Camera, SceneObject Model, BoxCollider Box) Scene()
+    private static (UIFixture UI, Camera Camera, SceneObject Model, BoxCollider Box) Scene()
     {
         var ui = new UIFixture(1080, 1920);
         var camera = new SceneObject("ARCamera").AddComponent<Camera>();

@@ -9,7 +9,7 @@ public class Overlap2DTests
     /// <summary>A 2 x 1 box at (10, 0), turned 90 degrees in its plane and scaled 2: it covers x 9..11, y -2..2.</summary>
     private static BoxCollider2D Standing()
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var obj = new SceneObject("Card");
         obj.Transform.Position = new Vector3(10f, 0f, 3f);
         obj.Transform.EulerAngles = new Vector3(0f, 0f, 90f);

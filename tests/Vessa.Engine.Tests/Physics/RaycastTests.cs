@@ -12,7 +12,7 @@ public class RaycastTests
     /// <summary>Three boxes on the +z axis: "Near" at 5 m, "Floor" (on the Floor layer) at 7 m, "Far" at 10 m.</summary>
     private static Dictionary<string, BoxCollider> Row()
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var boxes = new Dictionary<string, BoxCollider>();
         foreach (var (name, z, layer) in new[] { ("Near", 5f, Layers.Default), ("Floor", 7f, Layers.Floor), ("Far", 10f, Layers.Default) })
         {
@@ -115,7 +115,7 @@ public class RaycastTests
     [MemberData(nameof(Turned))]
     public void A_turned_and_scaled_box_is_hit_exactly(string name, Vector3 euler, Vector3 scale, Vector3 offset, float distance, Vector3 normal)
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var obj = new SceneObject(name);
         obj.Transform.Position = new Vector3(0f, 0f, 5f);
         obj.Transform.EulerAngles = euler;
@@ -134,7 +134,7 @@ public class RaycastTests
     [InlineData(0f, 0.75f)]
     public void A_ray_past_a_rolled_box_misses(float x, float y)
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var obj = new SceneObject("Diamond");
         obj.Transform.Position = new Vector3(0f, 0f, 5f);
         obj.Transform.EulerAngles = new Vector3(0f, 0f, 45f);
@@ -146,7 +146,7 @@ public class RaycastTests
     [Fact]
     public void A_box_centre_and_size_are_in_local_space_and_a_ray_starting_inside_does_not_hit()
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var obj = new SceneObject("Model");
         obj.Transform.Position = new Vector3(0f, 0f, 5f);
         obj.Transform.LocalScale = new Vector3(2f);

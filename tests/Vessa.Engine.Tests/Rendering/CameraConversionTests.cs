@@ -10,7 +10,7 @@ public class CameraConversionTests
 
     private static Camera MakeCamera(bool orthographic, Vector3 position, Vector3 euler, int width = 540, int height = 960)
     {
-        new World(new WorldOptions { PersistSettings = false, ScreenWidth = width, ScreenHeight = height });
+        _ = new World(new WorldOptions { PersistSettings = false, ScreenWidth = width, ScreenHeight = height });
         var obj = new SceneObject("Camera");
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = euler;

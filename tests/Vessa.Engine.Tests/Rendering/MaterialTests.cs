@@ -92,6 +92,24 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_shader_registered_in_one_world_is_unknown_to_another_and_may_replace_a_built_in_one_there()
+    {
+        var other = NewWorld();
+        var world = NewWorld();
+        var red = new Dictionary<string, Color> { ["_Color"] = Color.Red };
+        Shaders.Register("Test/Registered", new Dictionary<string, float>(), red, Array.Empty<string>());
+        Shaders.Register(Shaders.Unlit, new Dictionary<string, float>(), red, Array.Empty<string>());
+
+        Assert.True(Shaders.Exists("Test/Registered"));
+        Assert.Equal(Color.Red, new Material(Shaders.Unlit).Color);
+        Assert.Single(Shaders.All, s => s.Name == Shaders.Unlit);
+        other.MakeCurrent();
+        Assert.False(Shaders.Exists("Test/Registered"));
+        Assert.Equal(Color.White, new Material(Shaders.Unlit).Color);
+        Assert.Empty(world.Log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_missing_property_is_logged_once_naming_it_and_reads_as_the_default()
     {
         var world = NewWorld();

@@ -21,7 +21,7 @@ public class PrimitivesTests
     [MemberData(nameof(Shapes))]
     public void Every_triangle_faces_the_way_its_vertex_normals_point(string shape)
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var obj = Create(shape);
         var mesh = obj.GetComponent<MeshFilter>()!.Mesh!;
 
@@ -42,7 +42,7 @@ public class PrimitivesTests
     [Fact]
     public void The_plane_is_ten_metres_of_eleven_by_eleven_vertices_hit_from_above_only()
     {
-        new World(new WorldOptions { PersistSettings = false });
+        _ = new World(new WorldOptions { PersistSettings = false });
         var plane = Primitives.CreatePlane();
         var mesh = plane.GetComponent<MeshFilter>()!.Mesh!;
         plane.Transform.LocalScale = new Vector3(100f);

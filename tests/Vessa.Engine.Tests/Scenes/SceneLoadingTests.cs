@@ -18,7 +18,7 @@ public class SceneLoadingTests
         var world = new World();
         SceneManager.Register("LoaderScene", _ => new SceneObject("Loader").AddComponent<Marker>());
         SceneManager.Register("QuonScene", _ => new SceneObject("Controller").AddComponent<Marker>());
-        SceneManager.Register("Main", _ => new SceneObject("MainRoot") { Tag = "Root" });
+        SceneManager.Register("Main", scene => _ = new SceneObject("MainRoot") { Tag = "Root" });
         if (loadedLog is not null)
         {
             SceneManager.SceneLoaded += (scene, mode) => loadedLog.Add($"{scene.Name}:{mode}");
@@ -57,7 +57,7 @@ public class SceneLoadingTests
         SceneManager.LoadScene("LoaderScene");
         var loaderMarker = SceneObject.Find("Loader")!.GetComponent<Marker>()!;
         bool reachableDuringFrame = false;
-        world.AddSystem(FramePhase.AfterLateUpdate, _ =>
+        world.AddSystem(FrameStage.LateUpdate, _ =>
         {
             if (SceneManager.GetActiveScene().Name == "LoaderScene")
             {

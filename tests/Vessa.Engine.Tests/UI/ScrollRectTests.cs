@@ -5,7 +5,7 @@ namespace Vessa.Engine.Tests.UI;
 
 public class ScrollRectTests
 {
-    private static (UIFixture Ui, ScrollRect Scroll, RectTransform Content) Strip(MovementType movement)
+    private static (UIFixture UI, ScrollRect Scroll, RectTransform Content) Strip(MovementType movement)
     {
         var ui = new UIFixture();
         var view = ui.AddImage("view", Vector2.Zero, new Vector2(400, 400));
