@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.Ar;
 using Vessa.Ar.Room;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;

@@ -79,11 +79,7 @@ public class BlurFrameTests
     [Fact]
     public void A_later_scene_captures_its_own_model_and_not_its_first_empty_frame()
     {
-        SceneManager.Register("Viewer", _ =>
-        {
-            MakeRig();
-            new SceneObject("Loader");
-        });
+        SceneManager.Register("Viewer", _ => MakeRig());
         SceneManager.LoadScene("Viewer");
         world.Step(Dt);
         var firstCopy = ShadowCopy();
