@@ -5,8 +5,8 @@ namespace Vessa.Viewer.Scenes;
 
 /// <summary>The blob shadow and the two placement indicators made under the model root, for the scene to wire.</summary>
 /// <param name="BlobShadow">The soft shadow under the model.</param>
-/// <param name="RotateIndicator">The ring that tells the model can be turned.</param>
-/// <param name="TranslateIndicator">The arrows that tell the model can be moved.</param>
+/// <param name="RotateIndicator">The ring that shows the model can be turned.</param>
+/// <param name="TranslateIndicator">The arrows that show the model can be moved.</param>
 public sealed record IndicatorSet(BlobShadow BlobShadow, RotateIndicator RotateIndicator, TranslateIndicator TranslateIndicator)
 {
     /// <summary>The gap in metres between the model's footprint and the ring or the arrows.</summary>

@@ -36,12 +36,17 @@ public static class VisualTextures
             var radial = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var tangent = new Vector2(-radial.Y, radial.X);
             var at = Centre + radial * RingRadius;
+            // Beyond the arrowhead's halo only the ring counts; skipping the triangle there keeps the painting quick.
+            if (Vector2.DistanceSquared(q, at) > 0.1f * 0.1f)
+            {
+                return 1f;
+            }
             return SoftShape.Triangle(q, at + tangent * 0.045f, at - tangent * 0.015f + radial * 0.028f, at - tangent * 0.015f - radial * 0.028f);
         }
     }
 
-    /// <summary>Gets the ring's radius in texture widths.</summary>
-    public static float RingRadius => 0.4f;
+    /// <summary>The ring's radius in texture widths.</summary>
+    public const float RingRadius = 0.4f;
 
     /// <summary>
     /// Gets four arrows pointing out from the middle, their inner ends at <see cref="MoveArrowInnerRadius"/>
@@ -58,12 +63,16 @@ public static class VisualTextures
                 var side = new Vector2(-dir.Y, dir.X);
                 var tip = Centre + dir * 0.47f;
                 var baseMid = Centre + dir * 0.375f;
+                if (Vector2.DistanceSquared(q, baseMid) > 0.15f * 0.15f)
+                {
+                    continue;
+                }
                 d = MathF.Min(d, SoftShape.Triangle(q, tip, baseMid + side * 0.07f, baseMid - side * 0.07f));
                 d = MathF.Min(d, SoftShape.Capsule(q, Centre + dir * MoveArrowInnerRadius, baseMid, 0.016f));
             }
             return d;
         }, edge: 1.2f / size, halo: 0.03f, haloAlpha: 0.4f);
 
-    /// <summary>Gets where the move marker's arrows begin, in texture widths from the middle.</summary>
-    public static float MoveArrowInnerRadius => 0.28f;
+    /// <summary>Where the move marker's arrows begin, in texture widths from the middle.</summary>
+    public const float MoveArrowInnerRadius = 0.28f;
 }
