@@ -14,11 +14,15 @@ public sealed class WindowFixture : IDisposable
 
     private RaylibWindow? window;
 
-    /// <summary>Gets the window, opening it on first use.</summary>
+    /// <summary>Gets the window, opening it on first use; only on the window thread, where its GL context is.</summary>
     public RaylibWindow Window
     {
         get
         {
+            if (!WindowThread.IsCurrent)
+            {
+                throw new InvalidOperationException("Window work off the window thread draws nothing: mark the test [WindowFact] or [WindowTheory] and keep it synchronous.");
+            }
             if (window is null)
             {
                 VirtualDisplay.EnsureDisplay(out _);

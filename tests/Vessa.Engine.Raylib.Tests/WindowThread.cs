@@ -5,38 +5,41 @@ namespace Vessa.Engine.Raylib.Tests;
 /// <summary>
 /// The one thread the window tests run on. The window's GL context is current on the thread that
 /// opened it; a test run on another thread (the test runner hops between its workers while other
-/// tests run in parallel) would draw nothing. Work posted here, and the continuations of its awaits,
-/// all run on this thread; so a test that waits for a task here must start it off this thread
-/// (<c>Task.Run</c>), or the task's own continuations queue behind the wait.
+/// tests run in parallel) would draw nothing. A test runs here synchronously and without a
+/// synchronization context, so a test that waits on a task does not wait on itself: the task goes on
+/// on the thread pool, as it would anywhere else. An await in a window test would go on there too, off
+/// this thread, so window tests stay synchronous; the window fixture refuses work from any other thread.
 /// </summary>
 internal static class WindowThread
 {
-    private static readonly Pump Context = new();
+    private static readonly BlockingCollection<Action> Queue = new();
+    private static readonly Thread Thread = Start();
 
-    /// <summary>Runs <paramref name="work"/> on the window thread and completes with it.</summary>
+    /// <summary>Gets whether the calling code runs on the window thread.</summary>
+    public static bool IsCurrent => Environment.CurrentManagedThreadId == Thread.ManagedThreadId;
+
+    /// <summary>Starts <paramref name="work"/> on the window thread; the task completes with it.</summary>
     public static Task<T> Run<T>(Func<Task<T>> work)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Context.Post(
-            async _ =>
+        Queue.Add(() =>
+        {
+            try
             {
-                try
-                {
-                    done.SetResult(await work());
-                }
-                catch (Exception ex)
-                {
-                    done.SetException(ex);
-                }
-            },
-            null);
+                work().ContinueWith(t => done.SetFromTask(t), TaskScheduler.Default);
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        });
         return done.Task;
     }
 
     /// <summary>Runs <paramref name="action"/> on the window thread and waits for it.</summary>
     public static void Invoke(Action action)
     {
-        if (Context.IsCurrentThread)
+        if (IsCurrent)
         {
             action();
             return;
@@ -48,54 +51,20 @@ internal static class WindowThread
         }).GetAwaiter().GetResult();
     }
 
-    private sealed class Pump : SynchronizationContext
+    private static Thread Start()
     {
-        private readonly BlockingCollection<(SendOrPostCallback Callback, object? State)> queue = new();
-        private readonly Thread thread;
-
-        public Pump()
+        var thread = new Thread(() =>
         {
-            thread = new Thread(Loop) { IsBackground = true, Name = "Window tests" };
-            thread.Start();
-        }
-
-        public bool IsCurrentThread => Environment.CurrentManagedThreadId == thread.ManagedThreadId;
-
-        public override void Post(SendOrPostCallback d, object? state) => queue.Add((d, state));
-
-        public override void Send(SendOrPostCallback d, object? state)
-        {
-            if (IsCurrentThread)
+            foreach (var work in Queue.GetConsumingEnumerable())
             {
-                d(state);
-                return;
+                work();
             }
-            using var done = new ManualResetEventSlim();
-            Post(
-                s =>
-                {
-                    try
-                    {
-                        d(s);
-                    }
-                    finally
-                    {
-                        done.Set();
-                    }
-                },
-                state);
-            done.Wait();
-        }
-
-        public override SynchronizationContext CreateCopy() => this;
-
-        private void Loop()
+        })
         {
-            SetSynchronizationContext(this);
-            foreach (var (callback, state) in queue.GetConsumingEnumerable())
-            {
-                callback(state);
-            }
-        }
+            IsBackground = true,
+            Name = "Window tests",
+        };
+        thread.Start();
+        return thread;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vessa.Ar;
 using Vessa.Ar.Room;
-using Vessa.Ar.Simulation;
 using Vessa.Engine;
+using Vessa.Engine.Raylib.Tests;
 using Vessa.Engine.Rendering;
 
 namespace Vessa.App.Tests.Window;
@@ -41,7 +41,7 @@ internal static class RoomStage
         {
             for (int dx = -r; dx <= r; dx++)
             {
-                var c = Engine.Raylib.Tests.Pixels.At(shot, (int)screen.X + dx, (int)screen.Y + dy);
+                var c = Pixels.At(shot, (int)screen.X + dx, (int)screen.Y + dy);
                 sum += 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
                 n++;
             }
