@@ -12,9 +12,9 @@ internal sealed class CatalogueServer : IDisposable
 
     private CatalogueServer(ContentServer server) => this.server = server;
 
-    /// <summary>Starts the server. Started and stopped off the window thread, which waits here: their awaits would queue behind the wait.</summary>
+    /// <summary>Starts the server.</summary>
     public static CatalogueServer Start() =>
-        new(Task.Run(() => ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() })).GetAwaiter().GetResult());
+        new(ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() }).GetAwaiter().GetResult());
 
     /// <summary>Points the current world's loader at the server, with analytics recorded.</summary>
     public void Serve()
@@ -23,5 +23,5 @@ internal sealed class CatalogueServer : IDisposable
         AnalyticsSession.Use(new RecordingAnalyticsService(sessionId: 1));
     }
 
-    public void Dispose() => Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+    public void Dispose() => server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
