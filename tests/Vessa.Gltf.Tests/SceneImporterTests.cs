@@ -10,6 +10,58 @@ namespace Vessa.Gltf.Tests;
 public class SceneImporterTests
 {
     [Fact]
+    public void The_sample_model_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
+    {
+        var harness = new ImportHarness();
+        var root = harness.Import(SampleModel.Bytes());
+
+        Assert.Equal("model", root.Name);
+        Assert.Same(harness.Loader.Transform, root.Transform.Parent);
+        Assert.True(root.ActiveInHierarchy);
+        Assert.Same(root, harness.Loader.GetComponentInChildren<ImportedRootMarker>()!.SceneObject);
+        var body = root.Transform.Find("Root/Scaled/Body");
+        Assert.NotNull(body);
+        Assert.NotNull(root.Transform.Find("Root/Scaled/Camera"));
+        var filter = Assert.Single(root.GetComponentsInChildren<MeshFilter>());
+        Assert.Same(body!.SceneObject, filter.SceneObject);
+        Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (filter.Mesh!.Vertices.Length, filter.Mesh.TriangleCount));
+
+        var material = Assert.Single(body.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials);
+        Assert.Equal(("Paint", Shaders.Standard), (material.Name, material.Shader.Name));
+        Assert.Equal((SampleModel.ImageWidth, SampleModel.ImageHeight), (material.MainTexture!.Width, material.MainTexture.Height));
+        Assert.Equal((1f, 0f, 2f), (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_Cull")));
+
+        // The box is 0.8 m each way, its centre mirrored to x = -0.2.
+        var collider = Assert.Single(root.GetComponentsInChildren<BoxCollider>());
+        Assert.Same(root, collider.SceneObject);
+        Assert.Equal(new Vector3(0.8f), collider.Size, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(-0.2f, 0.5f, 0.1f), collider.Center, new Vector3Comparer(1e-4f));
+        Assert.Equal(collider.Center, body.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds.Center, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void The_sample_model_imports_the_same_on_one_thread()
+    {
+        var root = new ImportHarness().Import(SampleModel.Bytes(), importer => importer.IsMultithreaded = false);
+
+        var mesh = Assert.Single(root.GetComponentsInChildren<MeshFilter>()).Mesh!;
+        Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (mesh.Vertices.Length, mesh.TriangleCount));
+        Assert.Equal(SampleModel.ImagePixels(), root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0].MainTexture!.Pixels);
+    }
+
+    [Fact]
+    public void The_decoded_model_stays_on_the_marker_only_where_the_world_asks_for_it()
+    {
+        var plain = new ImportHarness();
+        Assert.Null(plain.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model);
+
+        var keeping = new ImportHarness();
+        ImportDefaults.Of(keeping.World).KeepDecodedModel = true;
+        var model = keeping.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model;
+        Assert.Equal(SampleModel.VertexCount, Assert.Single(model!.Meshes).VertexCount);
+    }
+
+    [SharedModelFact]
     public void Duck_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
     {
         var harness = new ImportHarness();
@@ -49,7 +101,7 @@ public class SceneImporterTests
         Assert.Equal(collider.Size, bounds.Size, new Vector3Comparer(2e-3f));
     }
 
-    [Fact]
+    [SharedModelFact]
     public void Duck_imports_the_same_on_one_thread()
     {
         var root = new ImportHarness().Import(TestModels.Duck(), importer => importer.IsMultithreaded = false);
@@ -95,8 +147,26 @@ public class SceneImporterTests
         },
         { "double-sided", new JsonObject { ["doubleSided"] = true }, m => Assert.Equal(0f, m.GetFloat("_Cull")) },
         { "unlit", new JsonObject { ["extensions"] = new JsonObject { ["KHR_materials_unlit"] = new JsonObject() } }, m => Assert.Equal(Shaders.Unlit, m.Shader.Name) },
+        // glTF's factors are linear light; a material holds its colours as sRGB, as a colour picker shows them.
         { "base colour", new JsonObject { ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(0.5, 0.25, 1, 0.5) } }, m =>
-            Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.5f), m.Color)
+            AssertColor(new Color(0.5f, 0.25f, 1f, 0.5f), m.Color.Linear)
+        },
+        { "metal and roughness", new JsonObject { ["pbrMetallicRoughness"] = new JsonObject { ["metallicFactor"] = 0.8, ["roughnessFactor"] = 0.3 } }, m =>
+            {
+                Assert.Equal(0.8f, m.GetFloat("_Metallic"), 1e-6f);
+                Assert.Equal(0.7f, m.GetFloat("_Glossiness"), 1e-6f);
+            }
+        },
+        { "no emission", new JsonObject(), m => Assert.False(m.IsKeywordEnabled("_EMISSION")) },
+        { "emission with a strength", new JsonObject
+            {
+                ["emissiveFactor"] = new JsonArray(1, 0.5, 0),
+                ["extensions"] = new JsonObject { ["KHR_materials_emissive_strength"] = new JsonObject { ["emissiveStrength"] = 4 } },
+            }, m =>
+            {
+                Assert.True(m.IsKeywordEnabled("_EMISSION"));
+                AssertColor(new Color(4f, 2f, 0f), m.GetColor("_EmissionColor").Linear);
+            }
         },
     };
 
@@ -110,6 +180,32 @@ public class SceneImporterTests
         var created = Assert.Single(root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials);
         Assert.True(created is not null, name);
         check(created);
+    }
+
+    [Fact]
+    public void Every_texture_of_a_material_reaches_its_property_with_its_strength()
+    {
+        var png = PngFixture.Encode(2, 2, 6, Enumerable.Repeat((byte)200, 16).ToArray());
+        JsonObject Slot(int texture, string? strength = null, double value = 0) =>
+            strength is null ? new JsonObject { ["index"] = texture } : new JsonObject { ["index"] = texture, [strength] = value };
+        var material = new JsonObject
+        {
+            ["pbrMetallicRoughness"] = new JsonObject { ["baseColorTexture"] = Slot(0), ["metallicRoughnessTexture"] = Slot(1) },
+            ["normalTexture"] = Slot(2, "scale", 0.5),
+            ["occlusionTexture"] = Slot(3, "strength", 0.25),
+            ["emissiveTexture"] = Slot(4),
+            ["emissiveFactor"] = new JsonArray(1, 1, 1),
+        };
+        var model = GlbFixture.WithTextures(GlbFixture.Triangle(material), png, png, png, png, png);
+
+        var root = new ImportHarness().Import(GlbFixture.Pack(model.Json, model.Bin));
+
+        var m = root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0];
+        var textures = new[] { "_MainTex", "_MetallicGlossMap", "_BumpMap", "_OcclusionMap", "_EmissionMap" }.Select(m.GetTexture).ToArray();
+        Assert.All(textures, Assert.NotNull);
+        Assert.Equal(5, textures.Distinct().Count());
+        Assert.Equal((0.5f, 0.25f), (m.GetFloat("_BumpScale"), m.GetFloat("_OcclusionStrength")));
+        Assert.True(m.IsKeywordEnabled("_NORMALMAP") && m.IsKeywordEnabled("_METALLICGLOSSMAP") && m.IsKeywordEnabled("_EMISSION"));
     }
 
     [Fact]
@@ -204,5 +300,12 @@ public class SceneImporterTests
         orphaned.World.Step(1 / 30f);
         Assert.Equal(0, orphaned.Loader.Transform.ChildCount);
         folder.Delete(recursive: true);
+    }
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        var tolerance = 1e-4f;
+        Assert.True(MathF.Abs(expected.R - actual.R) < tolerance && MathF.Abs(expected.G - actual.G) < tolerance
+            && MathF.Abs(expected.B - actual.B) < tolerance && MathF.Abs(expected.A - actual.A) < tolerance, $"expected {expected}, got {actual}");
     }
 }
