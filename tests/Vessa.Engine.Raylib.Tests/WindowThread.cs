@@ -8,7 +8,8 @@ namespace Vessa.Engine.Raylib.Tests;
 /// tests run in parallel) would draw nothing. A test runs here synchronously and without a
 /// synchronization context, so a test that waits on a task does not wait on itself: the task goes on
 /// on the thread pool, as it would anywhere else. An await in a window test would go on there too, off
-/// this thread, so window tests stay synchronous; the window fixture refuses work from any other thread.
+/// this thread, so window tests stay synchronous; what reaches the window fixture from any other thread
+/// it hands over to this one.
 /// </summary>
 internal static class WindowThread
 {

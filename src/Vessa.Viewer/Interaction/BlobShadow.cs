@@ -80,8 +80,9 @@ public sealed class BlobShadow : Behaviour
         }
     }
 
-    // "_MainTex_ST" maps the quad's UVs to metres on the floor around the model's origin (x, and z
-    // negated as the UVs' v runs against it), where the shader meets the shadow image.
+    // The texture scale and offset ("_MainTex_ST") map the quad's UVs to metres on the floor around
+    // the model's origin (x, and z negated as the UVs' v runs against it), where the shader meets the
+    // shadow image.
     private void MapFloor()
     {
         var material = mr?.SharedMaterial;
@@ -91,6 +92,6 @@ public sealed class BlobShadow : Behaviour
             return;
         }
         var extent = mesh.Bounds.Size * Transform.LocalScale;
-        material.SetColor("_MainTex_ST", new Color(extent.X, extent.Z, -0.5f * extent.X, -0.5f * extent.Z));
+        material.SetColor(ShaderProperties.MainTexST, new Color(extent.X, extent.Z, -0.5f * extent.X, -0.5f * extent.Z));
     }
 }

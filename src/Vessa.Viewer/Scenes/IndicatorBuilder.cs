@@ -35,8 +35,8 @@ public static class IndicatorBuilder
     public static IndicatorSet Add(Transform assetRoot)
     {
         var blobMaterial = new Material(Shaders.BlobShadow) { Name = BlobShadowMaterialName, Color = new Color(0.02f, 0.02f, 0.025f, 0.78f), RenderQueue = 2900 };
-        blobMaterial.SetFloat("_ZWrite", 0f);
-        blobMaterial.SetFloat("_Softness", 0.8f);
+        blobMaterial.SetFloat(ShaderProperties.ZWrite, 0f);
+        blobMaterial.SetFloat(ShaderProperties.Softness, 0.8f);
         var blob = Child(assetRoot, "BlobShadow", VisualMeshes.FlatQuad("BlobShadowQuad", BlobQuadSize), blobMaterial).AddComponent<BlobShadow>();
 
         var ring = Child(assetRoot, "RotateIndicator", VisualMeshes.FlatQuad("RotateIndicatorQuad", 1f, IndicatorLift), Marking(RotateIndicatorMaterialName, VisualTextures.RotateRing()))
@@ -52,7 +52,7 @@ public static class IndicatorBuilder
     private static Material Marking(string name, Texture2D texture)
     {
         var material = new Material(Shaders.UnlitTint) { Name = name, Color = Color.White, MainTexture = texture, RenderQueue = 3010 };
-        material.SetFloat("_Cull", 0f);
+        material.SetFloat(ShaderProperties.Cull, 0f);
         return material;
     }
 

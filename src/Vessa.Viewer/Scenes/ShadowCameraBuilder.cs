@@ -40,8 +40,8 @@ public static class ShadowCameraBuilder
         camera.Depth = -10f;
 
         var blur = new Material(Shaders.Blur) { Name = "ShadowBlurMaterial" };
-        blur.SetFloat("_BlurSize", 2.5f);
-        blur.SetFloat("_Iterations", 2f);
+        blur.SetFloat(ShaderProperties.BlurSize, 2.5f);
+        blur.SetFloat(ShaderProperties.Iterations, 2f);
         obj.AddComponent<ShadowCameraFit>();
         var frame = obj.AddComponent<BlurFrame>();
         frame.blurMtrl = blur;
@@ -61,8 +61,8 @@ public static class ShadowCameraBuilder
     public static Material ShadowCopyMaterial()
     {
         var material = new Material(Shaders.ShadowCopy) { Name = "ShadowCopyMaterial", Color = Color.Black };
-        material.SetFloat("_SrcBlend", 1f);
-        material.SetFloat("_DstBlend", 0f);
+        material.SetFloat(ShaderProperties.SrcBlend, 1f);
+        material.SetFloat(ShaderProperties.DstBlend, 0f);
         return material;
     }
 }

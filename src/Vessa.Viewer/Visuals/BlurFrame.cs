@@ -11,7 +11,7 @@ namespace Vessa.Viewer.Visuals;
 public sealed class BlurFrame : Behaviour, IImagePostProcess
 {
     /// <summary>The name of the shadow plane's float property that receives the model's size.</summary>
-    public const string ASSET_SIZE_PROPERTY = "_AssetSize";
+    public const string ASSET_SIZE_PROPERTY = ShaderProperties.AssetSize;
 
     // Held per world rather than per class, so every world (and every test) arms its own capture.
     private static readonly WorldLocal<Capture> Captures = new(static _ => new Capture());
