@@ -17,7 +17,7 @@ public sealed class SceneImporter
     private const long SmallLocalModelBytes = 1024 * 1024;
 
     /// <summary>Image pixels up to which a model is decoded without leaving the calling thread.</summary>
-    private const long SmallModelPixels = 256 * 256;
+    private const long SmallModelPixels = 512 * 512;
 
     /// <summary>Vertices up to which a model is decoded without leaving the calling thread.</summary>
     private const long SmallModelVertices = 50_000;
@@ -113,7 +113,7 @@ public sealed class SceneImporter
             else
             {
                 // A local file of up to a megabyte reads and checks in a fraction of a millisecond, less than handing
-                // it to a worker and back costs; so does decoding a model of few vertices and small images.
+                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few tiny ones.
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
                 assets = glb.TexturePixels > SmallModelPixels || glb.Vertices > SmallModelVertices
                     ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
