@@ -79,7 +79,7 @@ internal static partial class GltfJsonReader
                 }
                 if (position is null)
                 {
-                    warnings.Add($"{where} has no POSITION attribute, so nothing says where it lies; it is left out.");
+                    warnings.Add($"{where} has no POSITION attribute; it is left out.");
                     continue;
                 }
                 if (mode < 4)
