@@ -15,6 +15,11 @@ public class VertexKernelTests
     {
         var random = new System.Random(count);
         var points = Enumerable.Range(0, count).Select(_ => new Vector3(Next(random), Next(random), Next(random))).ToArray();
+        if (count > 6)
+        {
+            // A NaN spoils the bounds of its own axis only, as a point at a time measures it.
+            points[5].Y = float.NaN;
+        }
         var target = new Vector3[count];
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
 

@@ -244,19 +244,24 @@ internal static unsafe class MeshUpload
     /// </summary>
     internal static void WindForRaylib(ReadOnlySpan<int> source, Span<ushort> target)
     {
-        // Corner p of the list takes index p + 0, p + 1 or p - 1 for its place in the triangle (first, second, third).
+        // Corner p of the list takes index p, p + 1 or p - 1 for its place in its triangle (first, second, third).
         int n = source.Length;
         int p = 0;
-        if (Vector128.IsHardwareAccelerated && n >= 9)
+        if (Vector128.IsHardwareAccelerated && n >= 25)
         {
             target[0] = (ushort)source[0];
             ref int from = ref MemoryMarshal.GetReference(source);
             ref ushort to = ref MemoryMarshal.GetReference(target);
-            for (p = 1; p + 9 <= n; p += 8)
+            // From corner 1, 24 corners (six vectors) a step: their lanes' places in the triangle repeat every step,
+            // by the place of each vector's first lane: 1, 2, 0, 1, 2, 0.
+            Vector128<int> next1 = Places(1, 1), previous1 = Places(1, 2);
+            Vector128<int> next2 = Places(2, 1), previous2 = Places(2, 2);
+            Vector128<int> next0 = Places(0, 1), previous0 = Places(0, 2);
+            for (p = 1; p + 25 <= n; p += 24)
             {
-                var low = Wound(ref from, p);
-                var high = Wound(ref from, p + 4);
-                Vector128.Narrow(low.AsUInt32(), high.AsUInt32()).StoreUnsafe(ref to, (nuint)p);
+                Vector128.Narrow(Wound(ref from, p, next1, previous1), Wound(ref from, p + 4, next2, previous2)).StoreUnsafe(ref to, (nuint)p);
+                Vector128.Narrow(Wound(ref from, p + 8, next0, previous0), Wound(ref from, p + 12, next1, previous1)).StoreUnsafe(ref to, (nuint)(p + 8));
+                Vector128.Narrow(Wound(ref from, p + 16, next2, previous2), Wound(ref from, p + 20, next0, previous0)).StoreUnsafe(ref to, (nuint)(p + 16));
             }
         }
         for (; p < n; p++)
@@ -265,29 +270,17 @@ internal static unsafe class MeshUpload
         }
     }
 
-    private static Vector128<int> Wound(ref int source, int p)
+    private static Vector128<uint> Wound(ref int source, int p, Vector128<int> takeNext, Vector128<int> takePrevious)
     {
-        int phase = p % 3;
         var same = Vector128.LoadUnsafe(ref source, (nuint)p);
         var next = Vector128.LoadUnsafe(ref source, (nuint)(p + 1));
         var previous = Vector128.LoadUnsafe(ref source, (nuint)(p - 1));
-        return Vector128.ConditionalSelect(TakeNext[phase], next, Vector128.ConditionalSelect(TakePrevious[phase], previous, same));
+        return Vector128.ConditionalSelect(takeNext, next, Vector128.ConditionalSelect(takePrevious, previous, same)).AsUInt32();
     }
 
-    // Lane j of a vector starting at corner p is the ((p + j) % 3)th corner of its triangle; by p % 3.
-    private static readonly Vector128<int>[] TakeNext =
-    [
-        Vector128.Create(0, -1, 0, 0),
-        Vector128.Create(-1, 0, 0, -1),
-        Vector128.Create(0, 0, -1, 0),
-    ];
-
-    private static readonly Vector128<int>[] TakePrevious =
-    [
-        Vector128.Create(0, 0, -1, 0),
-        Vector128.Create(0, -1, 0, 0),
-        Vector128.Create(-1, 0, 0, -1),
-    ];
+    /// <summary>Gets the lanes of four corners, the first at <paramref name="phase"/> of its triangle, that hold corner <paramref name="place"/> of theirs.</summary>
+    private static Vector128<int> Places(int phase, int place) => Vector128.Create(
+        phase % 3 == place ? -1 : 0, (phase + 1) % 3 == place ? -1 : 0, (phase + 2) % 3 == place ? -1 : 0, (phase + 3) % 3 == place ? -1 : 0);
 
     /// <summary>Makes the vertex buffer of the unrolled layout: every valid triangle's corners, in raylib's winding.</summary>
     private static uint LoadCorners(EngineMesh mesh, Vector3[] normals, int[] indices, VertexLayout layout)

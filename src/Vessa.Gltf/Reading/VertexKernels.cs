@@ -10,18 +10,9 @@ namespace Vessa.Gltf.Reading;
 /// </summary>
 internal static class VertexKernels
 {
-    // Four vertices are twelve floats, three vectors: (x y z x) (y z x y) (z x y z).
-    private static readonly Vector128<float> FlipFirst = Vector128.Create(-0f, 0f, 0f, -0f);
-    private static readonly Vector128<float> FlipSecond = Vector128.Create(0f, 0f, -0f, 0f);
-    private static readonly Vector128<float> FlipThird = Vector128.Create(0f, -0f, 0f, 0f);
-
-    // Lane j of eight indices starting at corner p is corner (p + j) % 3 of its triangle; by p % 3.
-    private static readonly Vector128<ushort>[] TakeNext = Masks(1);
-    private static readonly Vector128<ushort>[] TakePrevious = Masks(2);
-
     /// <summary>
     /// Copies packed xyz floats with x negated and, when <paramref name="measure"/> is set, widens
-    /// <paramref name="min"/> and <paramref name="max"/> to take in every copied point.
+    /// <paramref name="min"/> and <paramref name="max"/> to take in every copied point (NaN when a point is NaN).
     /// </summary>
     public static void CopyMirrored(ReadOnlySpan<float> source, Span<Vector3> target, bool measure, ref Vector3 min, ref Vector3 max)
     {
@@ -32,27 +23,56 @@ internal static class VertexKernels
         {
             ref float from = ref MemoryMarshal.GetReference(source);
             ref float to = ref MemoryMarshal.GetReference(floats);
-            var (low0, low1, low2) = (Vector128.Create(float.MaxValue), Vector128.Create(float.MaxValue), Vector128.Create(float.MaxValue));
-            var (high0, high1, high2) = (Vector128.Create(float.MinValue), Vector128.Create(float.MinValue), Vector128.Create(float.MinValue));
-            for (; v + 4 <= count; v += 4)
+            // Four vertices are twelve floats, three vectors: (x y z x) (y z x y) (z x y z).
+            var flipA = Vector128.Create(-0f, 0f, 0f, -0f);
+            var flipB = Vector128.Create(0f, 0f, -0f, 0f);
+            var flipC = Vector128.Create(0f, -0f, 0f, 0f);
+            if (!measure)
             {
-                var at = (nuint)(v * 3);
-                var a = Vector128.LoadUnsafe(ref from, at) ^ FlipFirst;
-                var b = Vector128.LoadUnsafe(ref from, at + 4) ^ FlipSecond;
-                var c = Vector128.LoadUnsafe(ref from, at + 8) ^ FlipThird;
-                a.StoreUnsafe(ref to, at);
-                b.StoreUnsafe(ref to, at + 4);
-                c.StoreUnsafe(ref to, at + 8);
-                if (measure)
+                for (; v + 4 <= count; v += 4)
                 {
-                    (low0, low1, low2) = (Vector128.Min(low0, a), Vector128.Min(low1, b), Vector128.Min(low2, c));
-                    (high0, high1, high2) = (Vector128.Max(high0, a), Vector128.Max(high1, b), Vector128.Max(high2, c));
+                    var at = (nuint)(v * 3);
+                    (Vector128.LoadUnsafe(ref from, at) ^ flipA).StoreUnsafe(ref to, at);
+                    (Vector128.LoadUnsafe(ref from, at + 4) ^ flipB).StoreUnsafe(ref to, at + 4);
+                    (Vector128.LoadUnsafe(ref from, at + 8) ^ flipC).StoreUnsafe(ref to, at + 8);
                 }
             }
-            if (measure)
+            else
             {
-                min = Vector3.Min(min, Gather(low0, low1, low2, MathF.Min));
-                max = Vector3.Max(max, Gather(high0, high1, high2, MathF.Max));
+                var lowA = Vector128.Create(float.MaxValue);
+                var lowB = lowA;
+                var lowC = lowA;
+                var highA = Vector128.Create(float.MinValue);
+                var highB = highA;
+                var highC = highA;
+                // The processor's own min and max drop a NaN, so NaNs are looked for beside them.
+                var nanA = Vector128<float>.Zero;
+                var nanB = nanA;
+                var nanC = nanA;
+                for (; v + 4 <= count; v += 4)
+                {
+                    var at = (nuint)(v * 3);
+                    var a = Vector128.LoadUnsafe(ref from, at) ^ flipA;
+                    var b = Vector128.LoadUnsafe(ref from, at + 4) ^ flipB;
+                    var c = Vector128.LoadUnsafe(ref from, at + 8) ^ flipC;
+                    a.StoreUnsafe(ref to, at);
+                    b.StoreUnsafe(ref to, at + 4);
+                    c.StoreUnsafe(ref to, at + 8);
+                    lowA = Vector128.MinNative(lowA, a);
+                    lowB = Vector128.MinNative(lowB, b);
+                    lowC = Vector128.MinNative(lowC, c);
+                    highA = Vector128.MaxNative(highA, a);
+                    highB = Vector128.MaxNative(highB, b);
+                    highC = Vector128.MaxNative(highC, c);
+                    nanA |= ~Vector128.Equals(a, a);
+                    nanB |= ~Vector128.Equals(b, b);
+                    nanC |= ~Vector128.Equals(c, c);
+                }
+                var notANumber = Vector128.Create(float.NaN);
+                min = Vector3.Min(min, Gather(
+                    Vector128.ConditionalSelect(nanA, notANumber, lowA), Vector128.ConditionalSelect(nanB, notANumber, lowB), Vector128.ConditionalSelect(nanC, notANumber, lowC), MathF.Min));
+                max = Vector3.Max(max, Gather(
+                    Vector128.ConditionalSelect(nanA, notANumber, highA), Vector128.ConditionalSelect(nanB, notANumber, highB), Vector128.ConditionalSelect(nanC, notANumber, highC), MathF.Max));
             }
         }
         for (; v < count; v++)
@@ -79,28 +99,33 @@ internal static class VertexKernels
     /// </summary>
     public static uint WidenWound(ReadOnlySpan<ushort> source, Span<int> target)
     {
-        // Corner p takes index p, p + 1 or p - 1 for its place in the triangle (first, second, third).
+        // Corner p takes index p, p + 1 or p - 1 for its place in its triangle (first, second, third).
         int n = source.Length;
         int p = 0;
         uint largest = 0;
-        if (Vector128.IsHardwareAccelerated && n >= 9)
+        if (Vector128.IsHardwareAccelerated && n >= 25)
         {
             target[0] = source[0];
             largest = source[0];
             ref ushort from = ref MemoryMarshal.GetReference(source);
             ref int to = ref MemoryMarshal.GetReference(target);
+            // From corner 1, 24 corners (three vectors) a step: their lanes' places in the triangle repeat every step.
+            var nextA = Places<ushort>(1, 1);
+            var previousA = Places<ushort>(1, 2);
+            var nextB = Places<ushort>(0, 1);
+            var previousB = Places<ushort>(0, 2);
+            var nextC = Places<ushort>(2, 1);
+            var previousC = Places<ushort>(2, 2);
             var most = Vector128<ushort>.Zero;
-            for (p = 1; p + 9 <= n; p += 8)
+            for (p = 1; p + 25 <= n; p += 24)
             {
-                int phase = p % 3;
-                var same = Vector128.LoadUnsafe(ref from, (nuint)p);
-                var next = Vector128.LoadUnsafe(ref from, (nuint)(p + 1));
-                var previous = Vector128.LoadUnsafe(ref from, (nuint)(p - 1));
-                var wound = Vector128.ConditionalSelect(TakeNext[phase], next, Vector128.ConditionalSelect(TakePrevious[phase], previous, same));
-                most = Vector128.Max(most, wound);
-                var (low, high) = Vector128.Widen(wound);
-                low.AsInt32().StoreUnsafe(ref to, (nuint)p);
-                high.AsInt32().StoreUnsafe(ref to, (nuint)(p + 4));
+                var a = Wound(ref from, p, nextA, previousA);
+                var b = Wound(ref from, p + 8, nextB, previousB);
+                var c = Wound(ref from, p + 16, nextC, previousC);
+                most = Vector128.Max(most, Vector128.Max(a, Vector128.Max(b, c)));
+                Store(a, ref to, p);
+                Store(b, ref to, p + 8);
+                Store(c, ref to, p + 16);
             }
             for (int k = 0; k < Vector128<ushort>.Count; k++)
             {
@@ -131,20 +156,35 @@ internal static class VertexKernels
         return largest;
     }
 
-    private static int Offset(int corner) => (corner % 3) switch { 1 => 1, 2 => -1, _ => 0 };
-
-    private static Vector128<ushort>[] Masks(int role)
+    /// <summary>
+    /// Gets the lanes of a vector whose first lane is corner <paramref name="phase"/> of a triangle that hold
+    /// corner <paramref name="place"/> of theirs (all bits set there).
+    /// </summary>
+    internal static Vector128<T> Places<T>(int phase, int place)
+        where T : unmanaged, System.Numerics.IBinaryInteger<T>
     {
-        var masks = new Vector128<ushort>[3];
-        Span<ushort> lanes = stackalloc ushort[Vector128<ushort>.Count];
-        for (int phase = 0; phase < 3; phase++)
+        Span<T> lanes = stackalloc T[Vector128<T>.Count];
+        for (int j = 0; j < lanes.Length; j++)
         {
-            for (int j = 0; j < lanes.Length; j++)
-            {
-                lanes[j] = (phase + j) % 3 == role ? ushort.MaxValue : (ushort)0;
-            }
-            masks[phase] = Vector128.Create<ushort>(lanes);
+            lanes[j] = (phase + j) % 3 == place ? T.AllBitsSet : T.Zero;
         }
-        return masks;
+        return Vector128.Create<T>(lanes);
     }
+
+    private static Vector128<ushort> Wound(ref ushort source, int p, Vector128<ushort> takeNext, Vector128<ushort> takePrevious)
+    {
+        var same = Vector128.LoadUnsafe(ref source, (nuint)p);
+        var next = Vector128.LoadUnsafe(ref source, (nuint)(p + 1));
+        var previous = Vector128.LoadUnsafe(ref source, (nuint)(p - 1));
+        return Vector128.ConditionalSelect(takeNext, next, Vector128.ConditionalSelect(takePrevious, previous, same));
+    }
+
+    private static void Store(Vector128<ushort> indices, ref int target, int p)
+    {
+        var (low, high) = Vector128.Widen(indices);
+        low.AsInt32().StoreUnsafe(ref target, (nuint)p);
+        high.AsInt32().StoreUnsafe(ref target, (nuint)(p + 4));
+    }
+
+    private static int Offset(int corner) => (corner % 3) switch { 1 => 1, 2 => -1, _ => 0 };
 }
