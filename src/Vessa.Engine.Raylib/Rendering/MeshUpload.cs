@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Raylib_cs;
@@ -120,16 +121,20 @@ internal static unsafe class MeshUpload
         int whole = indices.Length / 3 * 3;
         var span = MemoryMarshal.Cast<int, uint>(indices.AsSpan(0, whole));
         // Read as unsigned, a negative index is as far out of range as a large one.
-        var most = Vector<uint>.Zero;
-        int i = 0;
-        for (; i <= span.Length - Vector<uint>.Count; i += Vector<uint>.Count)
-        {
-            most = Vector.Max(most, new Vector<uint>(span[i..]));
-        }
         uint max = 0;
-        for (int k = 0; k < Vector<uint>.Count; k++)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
         {
-            max = Math.Max(max, most[k]);
+            ref uint at = ref MemoryMarshal.GetReference(span);
+            var most = Vector128<uint>.Zero;
+            for (; i + 8 <= span.Length; i += 8)
+            {
+                most = Vector128.Max(most, Vector128.Max(Vector128.LoadUnsafe(ref at, (nuint)i), Vector128.LoadUnsafe(ref at, (nuint)(i + 4))));
+            }
+            for (int k = 0; k < Vector128<uint>.Count; k++)
+            {
+                max = Math.Max(max, most[k]);
+            }
         }
         for (; i < span.Length; i++)
         {
@@ -270,6 +275,7 @@ internal static unsafe class MeshUpload
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<uint> Wound(ref int source, int p, Vector128<int> takeNext, Vector128<int> takePrevious)
     {
         var same = Vector128.LoadUnsafe(ref source, (nuint)p);

@@ -42,8 +42,12 @@ public sealed class FileDataLoader : IDataLoader
         byte[] bytes;
         try
         {
-            // A local model reads in well under a frame; an asynchronous read would only add thread hops.
-            bytes = RegularFile.ReadAll(path, MaxFileBytes);
+            // A local model reads in well under a frame; an asynchronous read would only add thread hops. The
+            // array is filled whole, so it is not cleared first (a model of a few hundred kilobytes took as long
+            // to clear as to read).
+            using var file = RegularFile.OpenRead(path, MaxFileBytes);
+            bytes = GC.AllocateUninitializedArray<byte>((int)file.Length);
+            file.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

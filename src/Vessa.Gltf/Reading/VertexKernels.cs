@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -171,6 +172,7 @@ internal static class VertexKernels
         return Vector128.Create<T>(lanes);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<ushort> Wound(ref ushort source, int p, Vector128<ushort> takeNext, Vector128<ushort> takePrevious)
     {
         var same = Vector128.LoadUnsafe(ref source, (nuint)p);
@@ -179,6 +181,7 @@ internal static class VertexKernels
         return Vector128.ConditionalSelect(takeNext, next, Vector128.ConditionalSelect(takePrevious, previous, same));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Store(Vector128<ushort> indices, ref int target, int p)
     {
         var (low, high) = Vector128.Widen(indices);
