@@ -76,25 +76,26 @@ internal static partial class GltfJsonReader
     {
         var views = JsonFields.Array(root, "bufferViews"u8);
         var result = new ViewEntry[views.Count];
+        var view = new JsonSlots("buffer", "byteOffset", "byteLength", "byteStride", "extensions");
         for (var i = 0; i < views.Count; i++)
         {
             var where = Where.Of("Buffer view", i);
-            var buffer = JsonFields.Index(views[i], "buffer"u8, buffers.Length, where, "buffer")
+            view.Read(views[i]);
+            var buffer = view.Index(0, buffers.Length, where, "buffer")
                 ?? throw new ImportException($"{where} names no buffer.");
-            var offset = JsonFields.Integer(views[i], "byteOffset"u8, where) ?? 0;
-            var length = JsonFields.Integer(views[i], "byteLength"u8, where)
+            var offset = view.Integer(1, where) ?? 0;
+            var length = view.Integer(2, where)
                 ?? throw new ImportException($"{where} has no \"byteLength\".");
             if (offset < 0 || length < 0 || offset + length > buffers[buffer].Length)
             {
                 throw new ImportException($"{where} (bytes {offset} to {offset + length}) reaches beyond buffer {buffer}, which holds {buffers[buffer].Length} bytes.");
             }
-            var stride = JsonFields.Integer(views[i], "byteStride"u8, where);
+            var stride = view.Integer(3, where);
             if (stride is not null && (stride < 4 || stride > 252 || stride % 4 != 0))
             {
                 throw new ImportException($"{where} has a byte stride of {stride}; it must be a multiple of 4 from 4 to 252.");
             }
-            var meshopt = views[i].TryGetProperty("extensions"u8, out var extensions) && extensions.ValueKind == JsonValueKind.Object
-                && extensions.TryGetProperty("EXT_meshopt_compression"u8, out _);
+            var meshopt = view[4].ValueKind == JsonValueKind.Object && view[4].TryGetProperty("EXT_meshopt_compression"u8, out _);
             result[i] = new ViewEntry(buffer, offset, length, (int)(stride ?? 0), meshopt);
         }
         return result;
@@ -104,17 +105,18 @@ internal static partial class GltfJsonReader
     {
         var accessors = JsonFields.Array(root, "accessors"u8);
         var result = new AccessorEntry[accessors.Count];
+        var accessor = new JsonSlots("count", "componentType", "type", "bufferView", "byteOffset", "sparse", "normalized");
         for (var i = 0; i < accessors.Count; i++)
         {
-            var accessor = accessors[i];
+            accessor.Read(accessors[i]);
             var where = Where.Of("Accessor", i);
-            var count = JsonFields.Integer(accessor, "count"u8, where) ?? throw new ImportException($"{where} has no \"count\".");
+            var count = accessor.Integer(0, where) ?? throw new ImportException($"{where} has no \"count\".");
             if (count < 1)
             {
                 throw new ImportException($"{where} has a count of {count}; at least 1 is required.");
             }
-            var componentType = JsonFields.Integer(accessor, "componentType"u8, where) ?? 0;
-            var (typeName, components) = ElementType(accessor);
+            var componentType = accessor.Integer(1, where) ?? 0;
+            var (typeName, components) = ElementType(accessor[2]);
             string? unknown = null;
             if (componentType is not (5120 or 5121 or 5122 or 5123 or 5125 or 5126))
             {
@@ -132,8 +134,8 @@ internal static partial class GltfJsonReader
             }
             var componentSize = componentType switch { 5120 or 5121 => 1, 5122 or 5123 => 2, _ => 4 };
             long elementSize = componentSize * components;
-            var view = JsonFields.Index(accessor, "bufferView"u8, views.Length, where, "buffer view");
-            var offset = JsonFields.Integer(accessor, "byteOffset"u8, where) ?? 0;
+            var view = accessor.Index(3, views.Length, where, "buffer view");
+            var offset = accessor.Integer(4, where) ?? 0;
             if (view is { } v)
             {
                 var stride = views[v].Stride == 0 ? elementSize : views[v].Stride;
@@ -152,17 +154,17 @@ internal static partial class GltfJsonReader
                 // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
                 throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
             }
-            var sparse = accessor.TryGetProperty("sparse"u8, out var s) ? ReadSparse(s, where, count, elementSize, views) : null;
-            var normalized = accessor.TryGetProperty("normalized"u8, out var n) && n.ValueKind == JsonValueKind.True;
+            var sparse = accessor.Has(5) ? ReadSparse(accessor[5], where, count, elementSize, views) : null;
+            var normalized = accessor[6].ValueKind == JsonValueKind.True;
             result[i] = new AccessorEntry(i, view ?? -1, offset, (int)count, (int)componentType, components, typeName!, normalized, sparse, null);
         }
         return result;
     }
 
     /// <summary>Gets an accessor's element type and its components (0 when unknown); the known names are not copied out of the document.</summary>
-    private static (string? Name, int Components) ElementType(JsonElement accessor)
+    private static (string? Name, int Components) ElementType(JsonElement type)
     {
-        if (!JsonFields.TryGet(accessor, "type"u8, out var type) || type.ValueKind != JsonValueKind.String)
+        if (type.ValueKind != JsonValueKind.String)
         {
             return (null, 0);
         }

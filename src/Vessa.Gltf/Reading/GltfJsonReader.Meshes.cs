@@ -24,10 +24,18 @@ internal static partial class GltfJsonReader
         long decoded = 0;
         var meshes = JsonFields.Array(root, "meshes"u8);
         var result = new MeshEntry[meshes.Count];
+        var mesh = new JsonSlots("primitives", "weights", "name");
+        var fields = new JsonSlots("indices", "material", "mode", "targets");
         for (var m = 0; m < meshes.Count; m++)
         {
-            var primitives = JsonFields.Array(meshes[m], "primitives"u8);
+            if (meshes[m].ValueKind != JsonValueKind.Object)
+            {
+                throw new ImportException($"Mesh {m} is not a JSON object.");
+            }
+            mesh.Read(meshes[m]);
+            var primitives = mesh.Has(0) ? JsonFields.ArrayValue(mesh[0], "primitives"u8) : [];
             var kept = new List<PrimitiveEntry>(primitives.Count);
+            var morphed = mesh.Has(1);
             for (var p = 0; p < primitives.Count; p++)
             {
                 var where = Where.Primitive(p, m);
@@ -36,6 +44,8 @@ internal static partial class GltfJsonReader
                 {
                     throw new ImportException($"{where} has no attributes.");
                 }
+                fields.Read(primitive);
+                morphed |= fields[3].ValueKind == JsonValueKind.Array && fields[3].GetArrayLength() > 0;
                 var position = JsonFields.Index(attributes, "POSITION"u8, accessors.Length, where, "accessor");
                 var used = new List<int>(6);
                 (string Name, int Count)? first = null;
@@ -88,14 +98,14 @@ internal static partial class GltfJsonReader
                     }
                     attributeCount++;
                 }
-                var indices = JsonFields.Index(primitive, "indices"u8, accessors.Length, where.With("indices"), "accessor");
+                var indices = fields.Index(0, accessors.Length, where.With("indices"), "accessor");
                 if (indices is { } ia)
                 {
                     CheckIndexAccessor(accessors[ia], where);
                     used.Add(ia);
                 }
-                var material = JsonFields.Index(primitive, "material"u8, context.MaterialCount, where, "material") ?? -1;
-                var mode = JsonFields.Integer(primitive, "mode"u8, where) ?? 4;
+                var material = fields.Index(1, context.MaterialCount, where, "material") ?? -1;
+                var mode = fields.Integer(2, where) ?? 4;
                 if (mode is < 0 or > 6)
                 {
                     throw new ImportException($"{where} has the unknown draw mode {mode}.");
@@ -130,11 +140,11 @@ internal static partial class GltfJsonReader
                     material,
                     (int)mode));
             }
-            if (meshes[m].TryGetProperty("weights"u8, out _) || primitives.Any(p => p.TryGetProperty("targets"u8, out var t) && t.ValueKind == JsonValueKind.Array && t.GetArrayLength() > 0))
+            if (morphed)
             {
                 warnings.Add($"Mesh {m} has morph targets; it is imported in its base shape.");
             }
-            var name = JsonFields.Text(meshes[m], "name"u8);
+            var name = mesh.Text(2);
             result[m] = new MeshEntry(string.IsNullOrEmpty(name) ? $"Mesh {m}" : name, [.. kept]);
         }
         return result;

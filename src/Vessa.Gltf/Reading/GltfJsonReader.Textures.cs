@@ -99,16 +99,18 @@ internal static partial class GltfJsonReader
         var result = new List<DecodedMaterial>(materials.Count);
         Span<float> baseColor = stackalloc float[4];
         Span<float> emissive = stackalloc float[3];
+        var m = new JsonSlots("name", "pbrMetallicRoughness", "normalTexture", "occlusionTexture", "emissiveTexture", "emissiveFactor", "alphaMode", "alphaCutoff", "doubleSided", "extensions");
+        var pbr = new JsonSlots("baseColorFactor", "baseColorTexture", "metallicFactor", "roughnessFactor", "metallicRoughnessTexture");
         for (var i = 0; i < materials.Count; i++)
         {
             var where = Where.Of("Material", i);
-            var m = materials[i];
-            var given = JsonFields.Text(m, "name"u8);
+            m.Read(materials[i]);
+            var given = m.Text(0);
             var name = string.IsNullOrEmpty(given) ? $"Material {i}" : given;
-            var pbr = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("pbrMetallicRoughness"u8, out var p) ? p : default;
-            int Texture(JsonElement owner, ReadOnlySpan<byte> key, string slot)
+            pbr.Read(m[1]);
+            int Texture(JsonElement info, string slot)
             {
-                var index = JsonFields.TryGet(owner, key, out var info)
+                var index = info.ValueKind != JsonValueKind.Undefined
                     ? JsonFields.Index(info, "index"u8, textures.Length, where.With(slot), "texture") ?? -1
                     : -1;
                 if (index >= 0 && textures[index].Missing is { } missing)
@@ -118,36 +120,36 @@ internal static partial class GltfJsonReader
                 }
                 return index;
             }
-            float TextureNumber(ReadOnlySpan<byte> slot, ReadOnlySpan<byte> name, float fallback) =>
-                JsonFields.TryGet(m, slot, out var info) ? JsonFields.Number(info, name, where) ?? fallback : fallback;
-            var extensions = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("extensions"u8, out var e) && e.ValueKind == JsonValueKind.Object ? e : default;
+            float TextureNumber(JsonElement info, ReadOnlySpan<byte> name, float fallback) =>
+                info.ValueKind != JsonValueKind.Undefined ? JsonFields.Number(info, name, where) ?? fallback : fallback;
+            var extensions = m[9].ValueKind == JsonValueKind.Object ? m[9] : default;
             var strength = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_emissive_strength"u8, out var es)
                 ? JsonFields.Number(es, "emissiveStrength"u8, where) ?? 1f
                 : 1f;
-            var hasBaseColor = JsonFields.Numbers(pbr, "baseColorFactor"u8, baseColor, where);
-            var hasEmissive = JsonFields.Numbers(m, "emissiveFactor"u8, emissive, where);
+            var hasBaseColor = pbr.Numbers(0, baseColor, where);
+            var hasEmissive = m.Numbers(5, emissive, where);
             result.Add(new DecodedMaterial
             {
                 Name = name,
                 BaseColorFactor = !hasBaseColor ? Vector4.One : new Vector4(baseColor[0], baseColor[1], baseColor[2], baseColor[3]),
-                BaseColorTexture = Texture(pbr, "baseColorTexture"u8, "baseColorTexture"),
-                NormalTexture = Texture(m, "normalTexture"u8, "normalTexture"),
-                NormalScale = TextureNumber("normalTexture"u8, "scale"u8, 1f),
-                MetallicFactor = JsonFields.Number(pbr, "metallicFactor"u8, where) ?? 1f,
-                RoughnessFactor = JsonFields.Number(pbr, "roughnessFactor"u8, where) ?? 1f,
-                MetallicRoughnessTexture = Texture(pbr, "metallicRoughnessTexture"u8, "metallicRoughnessTexture"),
-                OcclusionTexture = Texture(m, "occlusionTexture"u8, "occlusionTexture"),
-                OcclusionStrength = Math.Clamp(TextureNumber("occlusionTexture"u8, "strength"u8, 1f), 0f, 1f),
+                BaseColorTexture = Texture(pbr[1], "baseColorTexture"),
+                NormalTexture = Texture(m[2], "normalTexture"),
+                NormalScale = TextureNumber(m[2], "scale"u8, 1f),
+                MetallicFactor = pbr.Number(2, where) ?? 1f,
+                RoughnessFactor = pbr.Number(3, where) ?? 1f,
+                MetallicRoughnessTexture = Texture(pbr[4], "metallicRoughnessTexture"),
+                OcclusionTexture = Texture(m[3], "occlusionTexture"),
+                OcclusionStrength = Math.Clamp(TextureNumber(m[3], "strength"u8, 1f), 0f, 1f),
                 EmissiveFactor = (!hasEmissive ? Vector3.Zero : new Vector3(emissive[0], emissive[1], emissive[2])) * Math.Max(0f, strength),
-                EmissiveTexture = Texture(m, "emissiveTexture"u8, "emissiveTexture"),
-                AlphaMode = JsonFields.Text(m, "alphaMode"u8) switch
+                EmissiveTexture = Texture(m[4], "emissiveTexture"),
+                AlphaMode = m.Text(6) switch
                 {
                     "MASK" => GltfAlphaMode.Mask,
                     "BLEND" => GltfAlphaMode.Blend,
                     _ => GltfAlphaMode.Opaque,
                 },
-                AlphaCutoff = JsonFields.Number(m, "alphaCutoff"u8, where) ?? 0.5f,
-                DoubleSided = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("doubleSided"u8, out var d) && d.ValueKind == JsonValueKind.True,
+                AlphaCutoff = m.Number(7, where) ?? 0.5f,
+                DoubleSided = m[8].ValueKind == JsonValueKind.True,
                 Unlit = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_unlit"u8, out _),
             });
         }

@@ -21,12 +21,12 @@ internal static class JsonFields
     }
 
     /// <summary>Gets the array property <paramref name="name"/>, or an empty list when it is absent.</summary>
-    public static List<JsonElement> Array(JsonElement owner, ReadOnlySpan<byte> name)
+    public static List<JsonElement> Array(JsonElement owner, ReadOnlySpan<byte> name) =>
+        TryGet(owner, name, out var value) ? ArrayValue(value, name) : [];
+
+    /// <summary>Gets the items of <paramref name="value"/>, the array property <paramref name="name"/>.</summary>
+    public static List<JsonElement> ArrayValue(JsonElement value, ReadOnlySpan<byte> name)
     {
-        if (!TryGet(owner, name, out var value))
-        {
-            return [];
-        }
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw new ImportException($"The glTF property \"{Name(name)}\" must be an array.");
@@ -54,12 +54,12 @@ internal static class JsonFields
     }
 
     /// <summary>Gets the number property <paramref name="name"/> as a float (out of range: infinite), or null when it is absent.</summary>
-    public static float? Number(JsonElement owner, ReadOnlySpan<byte> name, Where where)
+    public static float? Number(JsonElement owner, ReadOnlySpan<byte> name, Where where) =>
+        TryGet(owner, name, out var value) ? NumberValue(value, name, where) : null;
+
+    /// <summary>Gets <paramref name="value"/>, the property <paramref name="name"/>, as a float (out of range: infinite).</summary>
+    public static float NumberValue(JsonElement value, ReadOnlySpan<byte> name, Where where)
     {
-        if (!TryGet(owner, name, out var value))
-        {
-            return null;
-        }
         if (value.ValueKind != JsonValueKind.Number)
         {
             throw new ImportException($"{where}: \"{Name(name)}\" must be a number.");
@@ -77,6 +77,13 @@ internal static class JsonFields
         {
             return false;
         }
+        NumbersValue(value, name, into, where);
+        return true;
+    }
+
+    /// <summary>Reads <paramref name="value"/>, the property <paramref name="name"/>, as exactly <paramref name="into"/>'s length of numbers.</summary>
+    public static void NumbersValue(JsonElement value, ReadOnlySpan<byte> name, Span<float> into, Where where)
+    {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != into.Length)
         {
             throw new ImportException($"{where}: \"{Name(name)}\" must be an array of {into.Length} numbers.");
@@ -90,7 +97,6 @@ internal static class JsonFields
             }
             into[i++] = (float)item.GetDouble();
         }
-        return true;
     }
 
     /// <summary>Gets the string property <paramref name="name"/>, or null when it is absent.</summary>
