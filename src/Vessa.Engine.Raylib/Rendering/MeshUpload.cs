@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Raylib_cs;
@@ -264,24 +263,23 @@ internal static unsafe class MeshUpload
             Vector128<int> next0 = Places(0, 1), previous0 = Places(0, 2);
             for (p = 1; p + 25 <= n; p += 24)
             {
-                Vector128.Narrow(Wound(ref from, p, next1, previous1), Wound(ref from, p + 4, next2, previous2)).StoreUnsafe(ref to, (nuint)p);
-                Vector128.Narrow(Wound(ref from, p + 8, next0, previous0), Wound(ref from, p + 12, next1, previous1)).StoreUnsafe(ref to, (nuint)(p + 8));
-                Vector128.Narrow(Wound(ref from, p + 16, next2, previous2), Wound(ref from, p + 20, next0, previous0)).StoreUnsafe(ref to, (nuint)(p + 16));
+                // Written out: the compiler would not inline six calls of a helper here.
+                var at = (nuint)p;
+                var a = Vector128.ConditionalSelect(next1, Vector128.LoadUnsafe(ref from, at + 1), Vector128.ConditionalSelect(previous1, Vector128.LoadUnsafe(ref from, at - 1), Vector128.LoadUnsafe(ref from, at)));
+                var b = Vector128.ConditionalSelect(next2, Vector128.LoadUnsafe(ref from, at + 5), Vector128.ConditionalSelect(previous2, Vector128.LoadUnsafe(ref from, at + 3), Vector128.LoadUnsafe(ref from, at + 4)));
+                var c = Vector128.ConditionalSelect(next0, Vector128.LoadUnsafe(ref from, at + 9), Vector128.ConditionalSelect(previous0, Vector128.LoadUnsafe(ref from, at + 7), Vector128.LoadUnsafe(ref from, at + 8)));
+                var d = Vector128.ConditionalSelect(next1, Vector128.LoadUnsafe(ref from, at + 13), Vector128.ConditionalSelect(previous1, Vector128.LoadUnsafe(ref from, at + 11), Vector128.LoadUnsafe(ref from, at + 12)));
+                var e = Vector128.ConditionalSelect(next2, Vector128.LoadUnsafe(ref from, at + 17), Vector128.ConditionalSelect(previous2, Vector128.LoadUnsafe(ref from, at + 15), Vector128.LoadUnsafe(ref from, at + 16)));
+                var f = Vector128.ConditionalSelect(next0, Vector128.LoadUnsafe(ref from, at + 21), Vector128.ConditionalSelect(previous0, Vector128.LoadUnsafe(ref from, at + 19), Vector128.LoadUnsafe(ref from, at + 20)));
+                Vector128.Narrow(a.AsUInt32(), b.AsUInt32()).StoreUnsafe(ref to, at);
+                Vector128.Narrow(c.AsUInt32(), d.AsUInt32()).StoreUnsafe(ref to, at + 8);
+                Vector128.Narrow(e.AsUInt32(), f.AsUInt32()).StoreUnsafe(ref to, at + 16);
             }
         }
         for (; p < n; p++)
         {
             target[p] = (ushort)source[p + (p % 3 == 1 ? 1 : p % 3 == 2 ? -1 : 0)];
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<uint> Wound(ref int source, int p, Vector128<int> takeNext, Vector128<int> takePrevious)
-    {
-        var same = Vector128.LoadUnsafe(ref source, (nuint)p);
-        var next = Vector128.LoadUnsafe(ref source, (nuint)(p + 1));
-        var previous = Vector128.LoadUnsafe(ref source, (nuint)(p - 1));
-        return Vector128.ConditionalSelect(takeNext, next, Vector128.ConditionalSelect(takePrevious, previous, same)).AsUInt32();
     }
 
     /// <summary>Gets the lanes of four corners, the first at <paramref name="phase"/> of its triangle, that hold corner <paramref name="place"/> of theirs.</summary>

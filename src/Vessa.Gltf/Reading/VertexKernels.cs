@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -120,13 +119,21 @@ internal static class VertexKernels
             var most = Vector128<ushort>.Zero;
             for (p = 1; p + 25 <= n; p += 24)
             {
-                var a = Wound(ref from, p, nextA, previousA);
-                var b = Wound(ref from, p + 8, nextB, previousB);
-                var c = Wound(ref from, p + 16, nextC, previousC);
+                // Written out: the compiler does not inline a helper called three times here.
+                var at = (nuint)p;
+                var a = Vector128.ConditionalSelect(nextA, Vector128.LoadUnsafe(ref from, at + 1), Vector128.ConditionalSelect(previousA, Vector128.LoadUnsafe(ref from, at - 1), Vector128.LoadUnsafe(ref from, at)));
+                var b = Vector128.ConditionalSelect(nextB, Vector128.LoadUnsafe(ref from, at + 9), Vector128.ConditionalSelect(previousB, Vector128.LoadUnsafe(ref from, at + 7), Vector128.LoadUnsafe(ref from, at + 8)));
+                var c = Vector128.ConditionalSelect(nextC, Vector128.LoadUnsafe(ref from, at + 17), Vector128.ConditionalSelect(previousC, Vector128.LoadUnsafe(ref from, at + 15), Vector128.LoadUnsafe(ref from, at + 16)));
                 most = Vector128.Max(most, Vector128.Max(a, Vector128.Max(b, c)));
-                Store(a, ref to, p);
-                Store(b, ref to, p + 8);
-                Store(c, ref to, p + 16);
+                var (a0, a1) = Vector128.Widen(a);
+                var (b0, b1) = Vector128.Widen(b);
+                var (c0, c1) = Vector128.Widen(c);
+                a0.AsInt32().StoreUnsafe(ref to, at);
+                a1.AsInt32().StoreUnsafe(ref to, at + 4);
+                b0.AsInt32().StoreUnsafe(ref to, at + 8);
+                b1.AsInt32().StoreUnsafe(ref to, at + 12);
+                c0.AsInt32().StoreUnsafe(ref to, at + 16);
+                c1.AsInt32().StoreUnsafe(ref to, at + 20);
             }
             for (int k = 0; k < Vector128<ushort>.Count; k++)
             {
@@ -170,23 +177,6 @@ internal static class VertexKernels
             lanes[j] = (phase + j) % 3 == place ? T.AllBitsSet : T.Zero;
         }
         return Vector128.Create<T>(lanes);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<ushort> Wound(ref ushort source, int p, Vector128<ushort> takeNext, Vector128<ushort> takePrevious)
-    {
-        var same = Vector128.LoadUnsafe(ref source, (nuint)p);
-        var next = Vector128.LoadUnsafe(ref source, (nuint)(p + 1));
-        var previous = Vector128.LoadUnsafe(ref source, (nuint)(p - 1));
-        return Vector128.ConditionalSelect(takeNext, next, Vector128.ConditionalSelect(takePrevious, previous, same));
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Store(Vector128<ushort> indices, ref int target, int p)
-    {
-        var (low, high) = Vector128.Widen(indices);
-        low.AsInt32().StoreUnsafe(ref target, (nuint)p);
-        high.AsInt32().StoreUnsafe(ref target, (nuint)(p + 4));
     }
 
     private static int Offset(int corner) => (corner % 3) switch { 1 => 1, 2 => -1, _ => 0 };
