@@ -147,7 +147,7 @@ public sealed class SessionEvents
     {
         if (IsObserved)
         {
-            Raise(ModelKind, [new("position", position), new("yaw", yawDegrees), new("scale", scale)]);
+            Raise(ModelKind, [new("position", position), new("yaw", MathF.Round(yawDegrees, 4)), new("scale", scale)]);
         }
     }
 
