@@ -161,24 +161,39 @@ public sealed partial class VessaController
         return Math.Clamp(d, m, 2f * m);
     }
 
-    // The first plane hit's pose, or the plane hit whose distance from the session origin is nearest the
-    // first feature point's (an earlier hit wins a tie).
     private Pose ChoosePose()
     {
-        var chosen = s_PlaneHits[0].Pose;
-        if (arRaycastManager is null || !arRaycastManager.Raycast(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), s_PointHits, TrackableType.FeaturePoint) || s_PointHits.Count == 0)
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        if (arRaycastManager is null || !arRaycastManager.Raycast(centre, s_PointHits, TrackableType.FeaturePoint))
+        {
+            s_PointHits.Clear();
+        }
+        return ChoosePlacementPose(s_PlaneHits, s_PointHits);
+    }
+
+    /// <summary>
+    /// Gets the pose the model is placed at: the first plane hit's, or, when a feature point was hit, the
+    /// plane hit whose distance from the session origin is nearest the first point's (within 20 m; an
+    /// earlier hit wins a tie).
+    /// </summary>
+    public static Pose ChoosePlacementPose(IReadOnlyList<ARRaycastHit> planeHits, IReadOnlyList<ARRaycastHit> pointHits)
+    {
+        ArgumentNullException.ThrowIfNull(planeHits);
+        ArgumentNullException.ThrowIfNull(pointHits);
+        var chosen = planeHits[0].Pose;
+        if (pointHits.Count == 0)
         {
             return chosen;
         }
         float best = POINT_MATCH_LIMIT;
-        float pointDistance = s_PointHits[0].Pose.Position.Length();
-        for (int k = 0; k < s_PlaneHits.Count; k++)
+        float pointDistance = pointHits[0].Pose.Position.Length();
+        for (int k = 0; k < planeHits.Count; k++)
         {
-            float difference = MathF.Abs(pointDistance - s_PlaneHits[k].Pose.Position.Length());
+            float difference = MathF.Abs(pointDistance - planeHits[k].Pose.Position.Length());
             if (difference < best)
             {
                 best = difference;
-                chosen = s_PlaneHits[k].Pose;
+                chosen = planeHits[k].Pose;
             }
         }
         return chosen;
