@@ -30,29 +30,51 @@ public sealed class ImportBenchmark : IBenchmark
         var runs = 15;
         var warmUp = 3;
         var files = new List<string>();
-        for (var i = 0; i < args.Length; i++)
+        try
         {
-            if (args[i] == "--runs" && i + 1 < args.Length)
+            for (var i = 0; i < args.Length; i++)
             {
-                runs = Math.Max(1, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+                if (args[i] is "--runs" or "--warmup")
+                {
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var count))
+                    {
+                        Console.Error.WriteLine($"import: {args[i]} takes a whole number.");
+                        return 2;
+                    }
+                    (runs, warmUp) = args[i++] == "--runs" ? (Math.Max(1, count), warmUp) : (runs, Math.Max(0, count));
+                }
+                else if (args[i] == "--generate" && i + 1 < args.Length)
+                {
+                    files.AddRange(LargeTextureModels.Write(args[++i], files.FirstOrDefault(f => f.EndsWith("Duck.glb", StringComparison.Ordinal))));
+                }
+                else
+                {
+                    files.Add(args[i]);
+                }
             }
-            else if (args[i] == "--warmup" && i + 1 < args.Length)
-            {
-                warmUp = Math.Max(0, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
-            }
-            else if (args[i] == "--generate" && i + 1 < args.Length)
-            {
-                files.AddRange(LargeTextureModels.Write(args[++i], files.FirstOrDefault(f => f.EndsWith("Duck.glb", StringComparison.Ordinal))));
-            }
-            else
-            {
-                files.Add(args[i]);
-            }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("import: " + e.Message);
+            return 2;
         }
         if (files.Count == 0)
         {
             Console.Error.WriteLine("usage: import [--runs N] [--warmup N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate)");
             return 2;
+        }
+        // Before the window opens: a missing file is one line, not an exception half-way through.
+        foreach (var file in files)
+        {
+            try
+            {
+                RegularFile.OpenRead(file, long.MaxValue).Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"import: cannot read {file}: {e.Message.TrimEnd('.')}.");
+                return 2;
+            }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {

@@ -8,6 +8,38 @@ namespace Vessa.Gltf.Tests;
 public class GlbDecoderTests
 {
     [Fact]
+    public void The_sample_model_decodes_with_its_counts_material_texture_hierarchy_and_bounds()
+    {
+        var model = GlbDecoder.Decode(SampleModel.Bytes());
+
+        var primitive = Assert.Single(Assert.Single(model.Meshes).Primitives);
+        Assert.Equal(SampleModel.VertexCount, primitive.Positions.Length);
+        Assert.Equal(SampleModel.VertexCount, primitive.Normals.Length);
+        Assert.Equal(SampleModel.VertexCount, primitive.Uv!.Length);
+        Assert.Equal(SampleModel.TriangleCount, primitive.TriangleCount);
+        Assert.Equal(0, primitive.Material);
+
+        var material = Assert.Single(model.Materials);
+        Assert.Equal(("Paint", GltfAlphaMode.Opaque, 0f, 0), (material.Name, material.AlphaMode, material.MetallicFactor, material.BaseColorTexture));
+        var texture = Assert.Single(model.Textures);
+        Assert.Equal((SampleModel.ImageWidth, SampleModel.ImageHeight), (texture.Width, texture.Height));
+        Assert.Equal(SampleModel.ImagePixels(), texture.Pixels);
+
+        Assert.Equal([3], model.SceneRoots);
+        Assert.Equal([2], model.Nodes[3].Children);
+        Assert.Equal([0, 1], model.Nodes[2].Children);
+        Assert.Equal(("Body", 0, -1), (model.Nodes[0].Name, model.Nodes[0].Mesh, model.Nodes[1].Mesh));
+        Assert.Equal(new Vector3(0.01f), model.Nodes[2].Scale, new Vector3Comparer(1e-6f));
+
+        // The file's x range [-20, 60] cm comes out mirrored and in metres.
+        Assert.True(model.HasBounds);
+        Assert.Equal(new Vector3(-0.6f, 0.1f, -0.3f), model.BoundsMin, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(0.2f, 0.9f, 0.5f), model.BoundsMax, new Vector3Comparer(1e-5f));
+        Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (model.SceneVertexCount, model.SceneTriangleCount));
+        Assert.Empty(model.Warnings);
+    }
+
+    [SharedModelFact]
     public void Duck_decodes_with_its_counts_material_texture_and_bounds()
     {
         var model = GlbDecoder.Decode(TestModels.Duck());
@@ -43,11 +75,17 @@ public class GlbDecoderTests
     }
 
     [Fact]
-    public void Duck_triangles_face_the_way_their_normals_point()
+    public void The_sample_models_triangles_face_the_way_their_normals_point() =>
+        AssertFacesAgreeWithNormals(GlbDecoder.Decode(SampleModel.Bytes()).Meshes[0].Primitives[0], 1.0);
+
+    [SharedModelFact]
+    public void Duck_triangles_face_the_way_their_normals_point() =>
+        AssertFacesAgreeWithNormals(GlbDecoder.Decode(TestModels.Duck()).Meshes[0].Primitives[0], 0.95);
+
+    // With x mirrored and the winding reversed, the engine's front face (clockwise, normal along
+    // Cross(b - a, c - a)) must agree with the vertex normals, or every face would be culled from outside.
+    private static void AssertFacesAgreeWithNormals(DecodedPrimitive primitive, double share)
     {
-        // With x mirrored and the winding reversed, the engine's front face (clockwise, normal along
-        // Cross(b - a, c - a)) must agree with the vertex normals, or every face would be culled from outside.
-        var primitive = GlbDecoder.Decode(TestModels.Duck()).Meshes[0].Primitives[0];
         var agreeing = 0;
         for (var i = 0; i < primitive.Indices.Length; i += 3)
         {
@@ -56,7 +94,7 @@ public class GlbDecoderTests
             var normal = primitive.Normals[a] + primitive.Normals[b] + primitive.Normals[c];
             agreeing += Vector3.Dot(face, normal) > 0 ? 1 : 0;
         }
-        Assert.True(agreeing > primitive.TriangleCount * 0.95, $"{agreeing} of {primitive.TriangleCount} faces agree");
+        Assert.True(agreeing >= primitive.TriangleCount * share, $"{agreeing} of {primitive.TriangleCount} faces agree");
     }
 
     [Fact]
@@ -83,6 +121,27 @@ public class GlbDecoderTests
         Assert.Equal(new Vector3(0, 1, 0), model.BoundsMax);
         // The triangle faced +z in the file and still does: its computed normal points along +z.
         Assert.Equal(Vector3.UnitZ, model.Meshes[0].Primitives[0].Normals[0]);
+    }
+
+    [Theory]
+    [InlineData("a matrix of 1e308", "The model's bounds are not finite")]
+    [InlineData("a translation of 1e38", "The model's bounds reach 1e+38 from its origin")]
+    [InlineData("a scale of 1e10", "The model's bounds reach 1e+10 from its origin")]
+    public void Bounds_that_overflow_or_lie_far_out_are_reported_as_problems(string transform, string problem)
+    {
+        var (json, bin) = GlbFixture.Triangle();
+        json["nodes"]![0]![transform.Contains("matrix", StringComparison.Ordinal) ? "matrix" : transform.Contains("translation", StringComparison.Ordinal) ? "translation" : "scale"] =
+            transform switch
+            {
+                "a matrix of 1e308" => new JsonArray(1e308, 0, 0, 0, 0, 1e308, 0, 0, 0, 0, 1e308, 0, 0, 0, 0, 1),
+                "a translation of 1e38" => new JsonArray(1e38, 0, 0),
+                _ => new JsonArray(1e10, 1e10, 1e10),
+            };
+
+        var model = GlbDecoder.Decode(GlbFixture.Pack(json, bin));
+
+        Assert.Contains(model.Warnings, w => w.StartsWith(problem, StringComparison.Ordinal));
+        Assert.DoesNotContain("Problems: none", new Inspection.ModelReport(model, "far.glb").ToText(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -47,14 +47,6 @@ internal static class GlbFixture
         return (json, glb.AsSpan(at + 8, binLength).ToArray());
     }
 
-    /// <summary>Rebuilds Duck.glb after <paramref name="change"/> has edited its JSON and binary chunk.</summary>
-    public static byte[] MutateDuck(Action<JsonObject, byte[]> change)
-    {
-        var (json, bin) = Unpack(TestModels.Duck());
-        change(json, bin);
-        return Pack(json, bin);
-    }
-
     /// <summary>
     /// Builds a model of one mesh from positions and triangle indices (u16), with an optional material and
     /// extra nodes; the mesh sits on node 0, the only root.

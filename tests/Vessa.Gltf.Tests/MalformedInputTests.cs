@@ -12,53 +12,62 @@ public class MalformedInputTests
     {
         { "zero-length file", () => [], "empty" },
         { "shorter than a header", () => [0x67, 0x6C, 0x54], "too short" },
-        { "truncated file", () => TestModels.Duck()[..5000], "truncated" },
-        { "wrong magic", () => Patch(TestModels.Duck(), 0, 0x12345678), "magic" },
+        { "truncated file", () => SampleModel.Bytes()[..5000], "truncated" },
+        { "wrong magic", () => Patch(SampleModel.Bytes(), 0, 0x12345678), "magic" },
         { "text glTF", () => Encoding.UTF8.GetBytes("{\"asset\":{\"version\":\"2.0\"}}"), "text glTF" },
-        { "container version 1", () => Patch(TestModels.Duck(), 4, 1), "version 1" },
-        { "huge declared chunk length", () => Patch(TestModels.Duck(), 12, 0xFFFFFFF0), "declares 4294967280 bytes" },
+        { "container version 1", () => Patch(SampleModel.Bytes(), 4, 1), "version 1" },
+        { "huge declared chunk length", () => Patch(SampleModel.Bytes(), 12, 0xFFFFFFF0), "declares 4294967280 bytes" },
         { "broken JSON", () => GlbFixture.Pack(Encoding.UTF8.GetBytes("{\"asset\": {\"version\": \"2.0\"},"), null), "not valid JSON" },
         { "JSON nested without end", () => GlbFixture.Pack(Encoding.UTF8.GetBytes(new string('[', 100_000)), null), "not valid JSON" },
         { "JSON text that is not UTF-8", NotUtf8, "The model could not be read" },
         { "no asset", () => GlbFixture.Pack(JsonNode.Parse("{\"meshes\":[]}")!, null), "\"asset\"" },
         { "index beyond vertex count", () => Triangle(indices: [0, 1, 7]), "index 7 at position 2, beyond its 3 vertices" },
-        { "Draco-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
-        { "Draco-compressed, listed as used only", () => Duck((json, _) =>
+        { "Draco-compressed", () => Sample((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
+        { "Draco-compressed, listed as used only", () => Sample((json, _) =>
             {
                 json["extensionsUsed"] = new JsonArray("KHR_draco_mesh_compression");
                 json["meshes"]![0]!["primitives"]![0]!["extensions"] = new JsonObject { ["KHR_draco_mesh_compression"] = new JsonObject { ["bufferView"] = 4 } };
-                json["accessors"]![1]!.AsObject().Remove("bufferView");
+                json["accessors"]![3]!.AsObject().Remove("bufferView");
             }), "stored only in KHR_draco_mesh_compression form" },
-        { "meshopt-compressed", () => Duck((json, _) => json["extensionsRequired"] = new JsonArray("EXT_meshopt_compression")), "EXT_meshopt_compression" },
-        { "missing external buffer", () => Duck((json, _) => json["buffers"]![0]!["uri"] = "Duck0.bin"), "external file 'Duck0.bin'" },
-        { "missing binary chunk", () => GlbFixture.Pack(GlbFixture.Unpack(TestModels.Duck()).Json, null), "has no data" },
-        { "buffer longer than its chunk", () => Duck((json, _) => json["buffers"]![0]!["byteLength"] = 200_000), "declares 200000 bytes but its data holds only 141488" },
-        { "buffer view beyond buffer", () => Duck((json, _) => json["bufferViews"]![4]!["byteLength"] = 50_000), "Buffer view 4" },
-        { "accessor beyond buffer view", () => Duck((json, _) => json["accessors"]![1]!["count"] = 100_000), "Accessor 1 needs bytes 0 to 1200000 of buffer view 1" },
-        { "huge accessor without data", () => Duck((json, _) =>
+        { "meshopt-compressed", () => Sample((json, _) => json["extensionsRequired"] = new JsonArray("EXT_meshopt_compression")), "EXT_meshopt_compression" },
+        { "missing external buffer", () => Sample((json, _) => json["buffers"]![0]!["uri"] = "Model0.bin"), "external file 'Model0.bin'" },
+        { "missing binary chunk", () => GlbFixture.Pack(GlbFixture.Unpack(SampleModel.Bytes()).Json, null), "has no data" },
+        { "buffer longer than its chunk", () => Sample((json, _) => json["buffers"]![0]!["byteLength"] = 200_000), $"declares 200000 bytes but its data holds only {SampleModel.BinLength}" },
+        { "buffer view beyond buffer", () => Sample((json, _) => json["bufferViews"]![4]!["byteLength"] = 50_000), "Buffer view 4" },
+        { "accessor beyond buffer view", () => Sample((json, _) => json["accessors"]![1]!["count"] = 100_000), "Accessor 1 needs bytes 0 to 1200000 of buffer view 1" },
+        { "huge accessor without data", () => Sample((json, _) =>
             {
                 json["accessors"]![0]!.AsObject().Remove("bufferView");
                 json["accessors"]![0]!["count"] = 100_000_000;
             }), "no data and a count of 100000000" },
-        { "one accessor decoded by thousands of primitives", () => Duck((json, _) =>
+        { "one accessor decoded by thousands of primitives", () => Sample((json, _) =>
             {
+                // Positions read over the image's bytes, a few thousand of them, named by 3,000 primitives.
+                json["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 0, ["byteOffset"] = SampleModel.ImageOffset, ["byteLength"] = SampleModel.ImageLength });
+                json["accessors"]!.AsArray().Add(new JsonObject { ["bufferView"] = 5, ["componentType"] = 5126, ["count"] = SampleModel.ImageLength / 12, ["type"] = "VEC3" });
                 var primitives = json["meshes"]![0]!["primitives"]!.AsArray();
+                primitives[0] = new JsonObject { ["attributes"] = new JsonObject { ["POSITION"] = 4 } };
                 for (var i = 0; i < 3000; i++)
                 {
                     primitives.Add(primitives[0]!.DeepClone());
                 }
             }), "reuse more vertices than this importer accepts" },
-        { "accessor pointing nowhere", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
-        { "attribute counts differ", () => Duck((json, _) => json["accessors"]![2]!["count"] = 10), "2399 positions but 10 values of TEXCOORD_0" },
-        { "no positions", () => Duck((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },
-        { "node cycle", () => Duck((json, _) => json["nodes"]![0]!["children"] = new JsonArray(3)), "cycle" },
-        { "node with two parents", () => Duck((json, _) => json["nodes"]![3]!["children"] = new JsonArray(2, 0)), "child of both" },
-        { "texture that does not decode", () => Duck((_, bin) => bin.AsSpan(102040 + 40, 30000).Fill(0x5A)), "Image 0 (PNG, 39448 bytes) does not decode" },
-        { "image of absurd size", () => Duck((_, bin) => BinaryPrimitives.WriteUInt32BigEndian(bin.AsSpan(102040 + 16), 200_000)), "200000x512 pixels, larger than the limit" },
-        { "image neither PNG nor JPEG", () => Duck((_, bin) => bin.AsSpan(102040, 16).Clear()), "neither PNG nor JPEG" },
-        { "texture without image", () => Duck((json, _) => json["textures"]![0]!["source"] = 5), "refers to image 5" },
+        { "accessor pointing nowhere", () => Sample((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
+        { "attribute counts differ", () => Sample((json, _) => json["accessors"]![2]!["count"] = 10), $"{SampleModel.VertexCount} positions but 10 values of TEXCOORD_0" },
+        { "no positions", () => Sample((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },
+        { "node cycle", () => Sample((json, _) => json["nodes"]![0]!["children"] = new JsonArray(3)), "cycle" },
+        { "node with two parents", () => Sample((json, _) => json["nodes"]![3]!["children"] = new JsonArray(2, 0)), "child of both" },
+        { "texture that does not decode", () => Sample((_, bin) => bin.AsSpan(SampleModel.ImageOffset + 41, SampleModel.ImageLength - 60).Fill(0x5A)),
+            $"Image 0 (PNG, {SampleModel.ImageLength} bytes) does not decode" },
+        { "image of absurd size", () => Sample((_, bin) => BinaryPrimitives.WriteUInt32BigEndian(bin.AsSpan(SampleModel.ImageOffset + 16), 200_000)),
+            $"200000x{SampleModel.ImageHeight} pixels, larger than the limit" },
+        { "image neither PNG nor JPEG", () => Sample((_, bin) => bin.AsSpan(SampleModel.ImageOffset, 16).Clear()), "neither PNG nor JPEG" },
+        { "texture without image", () => Sample((json, _) => json["textures"]![0]!["source"] = 5), "refers to image 5" },
+        { "texture in a format the reader cannot take", () => Sample((json, _) =>
+                json["textures"]![0]!["extensions"] = new JsonObject { ["EXT_texture_webp"] = new JsonObject { ["source"] = 0 } }),
+            "The model could not be read: it uses the extension EXT_texture_webp, which this importer does not support." },
         // The reader's own rule, checked by the reader: quantized vertices need the extension listed as required.
-        { "quantized normals without KHR_mesh_quantization", () => Duck((json, _) => json["accessors"]![1]!["componentType"] = 5123), "KHR_mesh_quantization" },
+        { "quantized normals without KHR_mesh_quantization", () => Sample((json, _) => json["accessors"]![1]!["componentType"] = 5123), "KHR_mesh_quantization" },
     };
 
     [Theory]
@@ -68,6 +77,9 @@ public class MalformedInputTests
         var bytes = file();
         var error = Assert.Throws<ImportException>(() => GlbDecoder.Decode(bytes));
         Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: \"{error.Message}\" lacks \"{fragment}\"");
+        // Ours alone, one line: not the reader's note glued on, nor a line break from the file.
+        Assert.DoesNotContain("Model generated by", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
     }
 
     private static byte[] Patch(byte[] file, int offset, uint value)
@@ -76,11 +88,11 @@ public class MalformedInputTests
         return file;
     }
 
-    private static byte[] Duck(Action<JsonObject, byte[]> change) => GlbFixture.MutateDuck(change);
+    private static byte[] Sample(Action<JsonObject, byte[]> change) => SampleModel.Mutate(change);
 
     private static byte[] NotUtf8()
     {
-        var (json, bin) = GlbFixture.Unpack(TestModels.Duck());
+        var (json, bin) = GlbFixture.Unpack(SampleModel.Bytes());
         var text = Encoding.UTF8.GetBytes(json.ToJsonString());
         var at = text.AsSpan().IndexOf("\"SCALAR\""u8);
         text[at + 3] = 0xFF;

@@ -59,7 +59,7 @@ public class ManagedImageDecoderTests
         Assert.Equal(ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha).Data, pixels);
     }
 
-    [Fact]
+    [SharedModelFact]
     public void The_ducks_texture_decodes_like_the_reference_decoder()
     {
         var (_, bin) = GlbFixture.Unpack(TestModels.Duck());

@@ -13,7 +13,15 @@ public sealed class RawHttpServer : IDisposable
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
 
+    private int requests;
+
     public RawHttpServer(Func<NetworkStream, CancellationToken, Task> answer)
+        : this((_, stream, token) => answer(stream, token))
+    {
+    }
+
+    /// <summary>Starts a server whose answer may depend on the request's target (its path and query).</summary>
+    public RawHttpServer(Func<string, NetworkStream, CancellationToken, Task> answer)
     {
         listener.Start();
         _ = Task.Run(async () =>
@@ -36,8 +44,10 @@ public sealed class RawHttpServer : IDisposable
                         try
                         {
                             var stream = client.GetStream();
-                            await ReadRequestHead(stream, stop.Token);
-                            await answer(stream, stop.Token);
+                            var head = await ReadRequestHead(stream, stop.Token);
+                            Interlocked.Increment(ref requests);
+                            var target = head.Split(' ') is { Length: > 1 } parts ? parts[1] : "";
+                            await answer(target, stream, stop.Token);
                         }
                         catch (Exception)
                         {
@@ -49,6 +59,9 @@ public sealed class RawHttpServer : IDisposable
         });
     }
 
+    /// <summary>Gets the number of requests read so far.</summary>
+    public int Requests => Volatile.Read(ref requests);
+
     public string BaseAddress => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/models/";
 
     /// <summary>Answers with a status line, headers and a body, then closes.</summary>
@@ -58,6 +71,14 @@ public sealed class RawHttpServer : IDisposable
             var head = $"HTTP/1.1 {status} X\r\nContent-Type: model/gltf-binary\r\nContent-Length: {contentLength ?? body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
             await stream.WriteAsync(body, token);
+        };
+
+    /// <summary>Answers with a redirect of the given status to <paramref name="location"/>, then closes.</summary>
+    public static Func<NetworkStream, CancellationToken, Task> Redirect(string location, int status = 302) =>
+        async (stream, token) =>
+        {
+            var head = $"HTTP/1.1 {status} X\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
         };
 
     /// <summary>Reads the request and never answers.</summary>
@@ -71,7 +92,7 @@ public sealed class RawHttpServer : IDisposable
         stop.Dispose();
     }
 
-    private static async Task ReadRequestHead(NetworkStream stream, CancellationToken token)
+    private static async Task<string> ReadRequestHead(NetworkStream stream, CancellationToken token)
     {
         var seen = new List<byte>();
         var one = new byte[1];
@@ -80,8 +101,9 @@ public sealed class RawHttpServer : IDisposable
             seen.Add(one[0]);
             if (seen.Count >= 4 && seen[^1] == '\n' && seen[^2] == '\r' && seen[^3] == '\n' && seen[^4] == '\r')
             {
-                return;
+                break;
             }
         }
+        return Encoding.ASCII.GetString([.. seen]);
     }
 }

@@ -10,6 +10,58 @@ namespace Vessa.Gltf.Tests;
 public class SceneImporterTests
 {
     [Fact]
+    public void The_sample_model_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
+    {
+        var harness = new ImportHarness();
+        var root = harness.Import(SampleModel.Bytes());
+
+        Assert.Equal("model", root.Name);
+        Assert.Same(harness.Loader.Transform, root.Transform.Parent);
+        Assert.True(root.ActiveInHierarchy);
+        Assert.Same(root, harness.Loader.GetComponentInChildren<ImportedRootMarker>()!.SceneObject);
+        var body = root.Transform.Find("Root/Scaled/Body");
+        Assert.NotNull(body);
+        Assert.NotNull(root.Transform.Find("Root/Scaled/Camera"));
+        var filter = Assert.Single(root.GetComponentsInChildren<MeshFilter>());
+        Assert.Same(body!.SceneObject, filter.SceneObject);
+        Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (filter.Mesh!.Vertices.Length, filter.Mesh.TriangleCount));
+
+        var material = Assert.Single(body.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials);
+        Assert.Equal(("Paint", Shaders.Standard), (material.Name, material.Shader.Name));
+        Assert.Equal((SampleModel.ImageWidth, SampleModel.ImageHeight), (material.MainTexture!.Width, material.MainTexture.Height));
+        Assert.Equal((1f, 0f, 2f), (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_Cull")));
+
+        // The box is 0.8 m each way, its centre mirrored to x = -0.2.
+        var collider = Assert.Single(root.GetComponentsInChildren<BoxCollider>());
+        Assert.Same(root, collider.SceneObject);
+        Assert.Equal(new Vector3(0.8f), collider.Size, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(-0.2f, 0.5f, 0.1f), collider.Center, new Vector3Comparer(1e-4f));
+        Assert.Equal(collider.Center, body.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds.Center, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void The_sample_model_imports_the_same_on_one_thread()
+    {
+        var root = new ImportHarness().Import(SampleModel.Bytes(), importer => importer.IsMultithreaded = false);
+
+        var mesh = Assert.Single(root.GetComponentsInChildren<MeshFilter>()).Mesh!;
+        Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (mesh.Vertices.Length, mesh.TriangleCount));
+        Assert.Equal(SampleModel.ImagePixels(), root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0].MainTexture!.Pixels);
+    }
+
+    [Fact]
+    public void The_decoded_model_stays_on_the_marker_only_where_the_world_asks_for_it()
+    {
+        var plain = new ImportHarness();
+        Assert.Null(plain.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model);
+
+        var keeping = new ImportHarness();
+        ImportDefaults.Of(keeping.World).KeepDecodedModel = true;
+        var model = keeping.Import(SampleModel.Bytes()).GetComponent<ImportedRootMarker>()!.Model;
+        Assert.Equal(SampleModel.VertexCount, Assert.Single(model!.Meshes).VertexCount);
+    }
+
+    [SharedModelFact]
     public void Duck_imports_into_its_hierarchy_with_mesh_material_texture_and_collider()
     {
         var harness = new ImportHarness();
@@ -49,7 +101,7 @@ public class SceneImporterTests
         Assert.Equal(collider.Size, bounds.Size, new Vector3Comparer(2e-3f));
     }
 
-    [Fact]
+    [SharedModelFact]
     public void Duck_imports_the_same_on_one_thread()
     {
         var root = new ImportHarness().Import(TestModels.Duck(), importer => importer.IsMultithreaded = false);

@@ -9,13 +9,13 @@ public class WebDataLoaderTests
     [Fact]
     public async Task A_download_exposes_the_stream_with_the_models_size()
     {
-        var duck = TestModels.Duck();
-        using var server = new RawHttpServer(RawHttpServer.Respond(200, duck));
-        var loader = new WebDataLoader(server.BaseAddress + "Duck.glb?v=2");
+        var model = SampleModel.Bytes();
+        using var server = new RawHttpServer(RawHttpServer.Respond(200, model));
+        var loader = new WebDataLoader(server.BaseAddress + "model.glb?v=2");
 
-        await loader.LoadStreamAsync("Duck.glb?v=2");
+        await loader.LoadStreamAsync("model.glb?v=2");
 
-        Assert.Equal(duck.Length, loader.LoadedStream!.Length);
+        Assert.Equal(model, ((MemoryStream)loader.LoadedStream!).ToArray());
     }
 
     public static TheoryData<string, Func<RawHttpServer?>, string> Failures => new()
@@ -35,7 +35,7 @@ public class WebDataLoaderTests
         var address = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/models/";
         var loader = new WebDataLoader(address) { Timeout = TimeSpan.FromSeconds(name == "time-out" ? 0.3 : 20) };
 
-        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("Duck.glb"));
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("model.glb"));
         Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");
         Assert.Null(loader.LoadedStream);
     }
@@ -58,6 +58,52 @@ public class WebDataLoaderTests
         long before = GC.GetTotalAllocatedBytes(precise: true);
         await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("big.glb"));
         Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 250_000_000, "the announced 500 MB were allocated for a 10-byte body");
+    }
+
+    [Fact]
+    public async Task A_few_redirects_to_web_addresses_are_followed()
+    {
+        var model = SampleModel.Bytes();
+        RawHttpServer? server = null;
+        server = new RawHttpServer((target, stream, token) => target switch
+        {
+            "/models/a.glb" => RawHttpServer.Redirect("b.glb")(stream, token),
+            "/models/b.glb" => RawHttpServer.Redirect(server!.BaseAddress + "c.glb?v=1", 307)(stream, token),
+            _ => RawHttpServer.Respond(200, model)(stream, token),
+        });
+        using (server)
+        {
+            var loader = new WebDataLoader(server.BaseAddress);
+            await loader.LoadStreamAsync("a.glb");
+            Assert.Equal(model, ((MemoryStream)loader.LoadedStream!).ToArray());
+            Assert.Equal(3, server.Requests);
+        }
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Redirects => new()
+    {
+        { "file", _ => "file:///etc/passwd", "redirects to a file: address; only http and https are followed" },
+        { "data", _ => "data:text/plain,hello", "redirects to a data: address" },
+        { "javascript", _ => "javascript:alert(1)", "redirects to a javascript: address" },
+        { "ftp to a listening port", other => other.Replace("http:", "ftp:", StringComparison.Ordinal), "redirects to a ftp: address" },
+        { "a loop", _ => "loop.glb", $"redirects more than {WebDataLoader.MaxRedirects} times" },
+        { "nowhere", _ => "http://[bad", "which is not a URL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public async Task Redirects_elsewhere_than_the_web_or_without_end_are_refused_as_download_failures(string name, Func<string, string> location, string fragment)
+    {
+        using var other = new RawHttpServer(RawHttpServer.Respond(200, SampleModel.Bytes()));
+        using var server = new RawHttpServer(RawHttpServer.Redirect(location(other.BaseAddress + "x.glb")));
+        var loader = new WebDataLoader(server.BaseAddress);
+
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => loader.LoadStreamAsync("loop.glb"));
+
+        Assert.True(error.Message.Contains(fragment, StringComparison.Ordinal), $"{name}: {error.Message}");
+        Assert.StartsWith($"Downloading {server.BaseAddress}loop.glb failed: it redirects", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, other.Requests);
+        Assert.Equal(name == "a loop" ? WebDataLoader.MaxRedirects + 1 : 1, server.Requests);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Vessa.Engine;
 
 namespace Vessa.App.Commands;
 
-/// <summary><c>vessa demo</c>: the window's pieces together, a lit textured model, glass, an outline, soft shadows and a UI that answers clicks.</summary>
+/// <summary><c>vessa demo</c>: the window's pieces together, a lit textured model, glass, an outline, soft shadows and a UI that answers clicks; with <c>--toolkit</c>, the viewer's toolkit gallery.</summary>
 public sealed class DemoCommand : IVessaCommand
 {
     /// <inheritdoc />
@@ -17,6 +17,8 @@ public sealed class DemoCommand : IVessaCommand
         var options = WindowOptions.AddTo(command);
         var showHelp = new Option<bool>("--show-help") { Description = "Open with the controls overlay (F1) showing." };
         command.Add(showHelp);
+        var toolkit = new Option<bool>("--toolkit") { Description = "Show the viewer's toolkit instead: a tutorial page, a snapping strip, dragging, colour effects." };
+        command.Add(toolkit);
         command.SetAction(parseResult =>
         {
             var settings = options.Read(parseResult, out var error);
@@ -25,22 +27,30 @@ public sealed class DemoCommand : IVessaCommand
                 Console.Error.WriteLine(error);
                 return 2;
             }
+            bool gallery = parseResult.GetValue(toolkit);
             return Run(new WindowRunSettings
             {
                 Headless = settings.Headless,
                 Frames = settings.Frames,
                 Screenshot = settings.Screenshot,
-                Title = "Vessa demo",
-            }, parseResult.GetValue(showHelp));
+                Title = gallery ? "Vessa toolkit" : "Vessa demo",
+            }, parseResult.GetValue(showHelp), gallery);
         });
         return command;
     }
 
-    private static int Run(WindowRunSettings settings, bool showHelp)
+    private static int Run(WindowRunSettings settings, bool showHelp, bool toolkit)
     {
         var world = new World();
         world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
-        DemoScene.Build(world);
+        if (toolkit)
+        {
+            ToolkitGallery.Build(world);
+        }
+        else
+        {
+            DemoScene.Build(world);
+        }
         return WindowRunner.Run(world, settings, backend => backend.HelpVisible = showHelp);
     }
 }

@@ -3,6 +3,7 @@ using Vessa.App.Content;
 using Vessa.App.Preview;
 using Vessa.App.Window;
 using Vessa.Engine;
+using Vessa.Gltf.Loading;
 using Vessa.Viewer.Loading;
 
 namespace Vessa.App.Commands;
@@ -27,8 +28,9 @@ public sealed class PreviewCommand : IVessaCommand
         {
             Description = "Base address of the content server for product ids (default: the embedded server with the bundled catalogue).",
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the virtual room.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the virtual room.", DefaultValueFactory = _ => 1 }.WholeNumber();
         var command = new Command("preview", "Show a model in the virtual room with an orbit camera and its model report.") { model, contentServer, seed };
+        var budget = TextureBudgetOption.AddTo(command);
         var window = WindowOptions.AddTo(command);
         command.SetAction(parseResult =>
         {
@@ -38,14 +40,16 @@ public sealed class PreviewCommand : IVessaCommand
                 Console.Error.WriteLine(error);
                 return 2;
             }
-            return Run(parseResult.GetValue(model)!, parseResult.GetValue(contentServer), parseResult.GetValue(seed), settings);
+            var pixels = TextureBudgetOption.Pixels(parseResult.GetValue(budget));
+            return Run(parseResult.GetValue(model)!, parseResult.GetValue(contentServer), parseResult.GetValue(seed), settings, director => ImportDefaults.Of(director.World).MaxTexturePixels = pixels);
         });
         return command;
     }
 
     /// <summary>
     /// Runs a preview on the calling thread (the window must live on one thread). Returns the exit code:
-    /// 0 after the window closes or the frames ran, 2 for a bad argument, 1 when the content server cannot start.
+    /// 0 after the window closes or the frames ran, 2 for a bad argument, 1 when the model cannot be read or
+    /// loaded (the reason goes to standard error; a headless run ends there) or the content server cannot start.
     /// </summary>
     internal static int Run(string argument, string? contentServer, int seed, WindowRunSettings options, Action<PreviewDirector>? built = null)
     {
@@ -60,27 +64,31 @@ public sealed class PreviewCommand : IVessaCommand
         };
         var world = new World(new WorldOptions { Seed = seed, ScreenWidth = settings.Width, ScreenHeight = settings.Height });
         PreviewSource source;
-        ContentServer? embedded;
         try
         {
             // Blocking here keeps the window on this thread; no context is waiting on it.
             source = PreviewSource.OpenAsync(argument).GetAwaiter().GetResult();
-            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(contentServer).GetAwaiter().GetResult() : null;
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("vessa preview: " + e.Message);
             return 2;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"vessa preview: cannot read {argument}: {e.Message}");
+            Console.Error.WriteLine($"vessa preview: cannot read {PrintableText.Escape(argument, 200)}: {e.Message.TrimEnd('.')}.");
             return 1;
         }
-        catch (Exception e) when (e is IOException or DirectoryNotFoundException)
+        ContentServer? embedded = null;
+        try
         {
-            Console.Error.WriteLine("vessa preview: cannot start the content server: " + e.Message);
-            return 1;
+            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(contentServer).GetAwaiter().GetResult() : null;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException)
+        {
+            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Console.Error.WriteLine((e is ArgumentException ? "vessa preview: " : "vessa preview: cannot start the content server: ") + e.Message);
+            return e is ArgumentException ? 2 : 1;
         }
         try
         {
@@ -90,12 +98,16 @@ public sealed class PreviewCommand : IVessaCommand
             }
             world.MakeCurrent();
             var director = PreviewScene.Build(source, seed);
+            director.QuitOnFailure = settings.Headless;
+            director.Loaded += summary => Console.WriteLine("vessa preview: loaded " + PrintableText.Escape(summary, 400));
+            director.Failed += reason => Console.Error.WriteLine($"vessa preview: cannot load {PrintableText.Escape(source.Label, 200)}: {reason}");
             built?.Invoke(director);
-            return WindowRunner.Run(world, settings, backend =>
+            var exit = WindowRunner.Run(world, settings, backend =>
             {
                 backend.AddHelp("Drag / arrow keys", "orbit the model");
                 backend.AddHelp("Wheel / PageUp, PageDown", "move closer or further");
             });
+            return exit == 0 && director.State == "failed" ? 1 : exit;
         }
         finally
         {

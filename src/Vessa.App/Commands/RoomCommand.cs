@@ -24,15 +24,15 @@ public sealed class RoomCommand : IVessaCommand
     public Command Build()
     {
         var command = new Command("room", "Walk through the simulated AR room and watch it being tracked: feature points and planes.");
-        var seed = new Option<ulong>("--seed") { Description = "Seed of every random choice of the simulation.", DefaultValueFactory = _ => 1UL };
-        var light = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of every random choice of the simulation.", DefaultValueFactory = _ => 1UL }.WholeNumber();
+        var light = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f }.Number();
         var scan = new Option<bool>("--scan") { Description = "Follow the scripted floor scan: the same as --camera-path floor-scan." };
         var cameraPath = new Option<string?>("--camera-path")
         {
             Description = $"Follow a scripted camera path instead of the keyboard and mouse: {CameraPaths.Help}. With --light 0.2 any of them is also too dark.",
             HelpName = "NAME",
         };
-        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported };
+        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported }.OneOf();
         command.Add(seed);
         command.Add(light);
         command.Add(scan);

@@ -23,7 +23,7 @@ public sealed class ServeCommand : IVessaCommand
         {
             Description = $"TCP port on 127.0.0.1; 0 picks a free one (default: {DefaultPort}).",
             DefaultValueFactory = _ => DefaultPort,
-        };
+        }.WholeNumber();
         var command = new Command("serve", "Serve the catalogue's models at /permalinks/{id}-standard.glb.") { root, port };
         command.SetAction((parseResult, cancellationToken) =>
             RunAsync(parseResult.GetValue(root), parseResult.GetValue(port), cancellationToken));
@@ -44,10 +44,12 @@ public sealed class ServeCommand : IVessaCommand
             return 2;
         }
         ContentServer server;
+        // Requests never wait for the terminal: a pipe nobody reads would stop them once full.
+        await using var log = new RequestLogWriter(Console.Out);
         try
         {
             server = await ContentServer.StartAsync(
-                new ContentServerOptions { Root = folder, Port = port, RequestLog = Console.WriteLine },
+                new ContentServerOptions { Root = folder, Port = port, RequestLog = log.Write },
                 cancellationToken).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is DirectoryNotFoundException or IOException)
@@ -57,14 +59,14 @@ public sealed class ServeCommand : IVessaCommand
         }
         await using (server.ConfigureAwait(false))
         {
-            Console.WriteLine($"Serving {server.Root} at {server.BaseAddress}permalinks/{{id}}-standard.glb (Ctrl+C stops).");
+            log.Write($"Serving {server.Root} at {server.BaseAddress}permalinks/{{id}}-standard.glb (Ctrl+C stops).");
             try
             {
                 await Task.Delay(Timeout.Infinite, cancellationToken).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
-                Console.WriteLine("Stopping.");
+                log.Write("Stopping.");
             }
         }
         return 0;

@@ -23,10 +23,10 @@ public sealed class WindowOptions
     };
 
     /// <summary>Gets the <c>--frames</c> option.</summary>
-    public Option<int> Frames { get; } = new("--frames")
+    public Option<int> Frames { get; } = new Option<int>("--frames")
     {
-        Description = "Stop after this many frames (default: run until the window closes or the program quits).",
-    };
+        Description = "Stop after this many frames (0, the default: no limit, run until the window closes or the program quits).",
+    }.WholeNumber();
 
     /// <summary>Gets the <c>--screenshot</c> option.</summary>
     public Option<string?> Screenshot { get; } = new("--screenshot")

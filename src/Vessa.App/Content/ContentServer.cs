@@ -48,6 +48,9 @@ public sealed class ContentServer : IAsyncDisposable
         // these options can change where the server listens or what it serves.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root });
         builder.Logging.ClearProviders();
+        // Ctrl+C and SIGTERM belong to the command: the host's console lifetime would take them for the
+        // server alone and keep the process (a preview's window) running.
+        builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -94,5 +97,13 @@ public sealed class ContentServer : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>A host lifetime that listens to no signal; the server stops when its owner disposes it.</summary>
+    private sealed class NoSignalLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -1,5 +1,7 @@
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
+using Vessa.Engine;
 
 namespace Vessa.App.Content;
 
@@ -7,6 +9,9 @@ namespace Vessa.App.Content;
 internal sealed class PermalinkEndpoint
 {
     public const string GlbContentType = "model/gltf-binary";
+
+    /// <summary>Gets the most characters of a request target that one log line holds.</summary>
+    public const int MaxLoggedTarget = 300;
 
     private static readonly TimeSpan TruncationGrace = TimeSpan.FromMilliseconds(150);
 
@@ -26,8 +31,9 @@ internal sealed class PermalinkEndpoint
     {
         var request = context.Request;
         var rawTarget = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? request.Path.Value ?? "";
-        await AnswerAsync(context, rawTarget).ConfigureAwait(false);
-        log?.Invoke($"{request.Method} {rawTarget} -> {context.Response.StatusCode}");
+        await AnswerAsync(context, PathOf(rawTarget)).ConfigureAwait(false);
+        // The target is the client's: escaped, so it cannot move a terminal's cursor, and bounded.
+        log?.Invoke($"{request.Method} {PrintableText.Escape(rawTarget, MaxLoggedTarget)} -> {context.Response.StatusCode}");
     }
 
     private async Task AnswerAsync(HttpContext context, string rawTarget)
@@ -62,13 +68,16 @@ internal sealed class PermalinkEndpoint
 
         var file = new FileInfo(Path.Combine(root, PermalinkPath.FileNameFor(id)));
         // The id pattern already rules out separators; this keeps the folder rule independent of it.
-        if (!file.FullName.StartsWith(root, StringComparison.Ordinal) || !file.Exists)
+        // A pipe or device named like a model would hold the request (and the tag's hashing) for ever.
+        if (!file.FullName.StartsWith(root, StringComparison.Ordinal) || RegularFile.KindOf(file.FullName) != FileKind.Regular)
         {
             await PlainAsync(context, 404, "No model for product " + id + ".").ConfigureAwait(false);
             return;
         }
 
         var contentType = faults?.ContentTypeOverride ?? GlbContentType;
+        var tag = tags.Get(file);
+        KeepOnlyRangesThatApply(context.Request.Headers, tag, file.LastWriteTimeUtc);
         if (fault.Kind == ContentFaultKind.Truncated)
         {
             await SendTruncatedAsync(context, file, contentType, fault.TruncateToBytes).ConfigureAwait(false);
@@ -78,9 +87,52 @@ internal sealed class PermalinkEndpoint
             file.FullName,
             contentType,
             lastModified: file.LastWriteTimeUtc,
-            entityTag: tags.Get(file),
+            entityTag: tag,
             enableRangeProcessing: true);
         await result.ExecuteAsync(context).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Gets the path and query of a request target; an absolute-form target ("http://host/path", which a
+    /// client talking to a proxy sends) is answered by its path, as a server must accept it.
+    /// </summary>
+    private static string PathOf(string rawTarget)
+    {
+        var scheme = rawTarget.IndexOf("://", StringComparison.Ordinal);
+        if (scheme <= 0 || rawTarget[0] == '/' || !rawTarget[..scheme].All(char.IsAsciiLetter))
+        {
+            return rawTarget;
+        }
+        var path = rawTarget.IndexOfAny(['/', '?'], scheme + 3);
+        return path < 0 ? "/" : rawTarget[path] == '?' ? "/" + rawTarget[path..] : rawTarget[path..];
+    }
+
+    /// <summary>
+    /// Drops a Range the answer must ignore, so the whole file is sent: one in a unit other than bytes, or
+    /// one whose If-Range is neither the file's current (strong) tag nor its exact date.
+    /// </summary>
+    private static void KeepOnlyRangesThatApply(IHeaderDictionary headers, EntityTagHeaderValue tag, DateTime written)
+    {
+        if (headers.Range.Count == 0)
+        {
+            headers.Remove(HeaderNames.IfRange);
+            return;
+        }
+        var range = headers.Range.ToString().TrimStart();
+        var applies = range.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase);
+        if (applies && headers.IfRange.Count > 0)
+        {
+            var ifRange = headers.IfRange.ToString().Trim();
+            applies = ifRange == tag.ToString()
+                || (DateTimeOffset.TryParseExact(ifRange, "r", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal, out var date)
+                    && date.UtcDateTime == written.AddTicks(-(written.Ticks % TimeSpan.TicksPerSecond)));
+        }
+        // Decided here: the file result's own If-Range check would read an unparsable value as a match.
+        headers.Remove(HeaderNames.IfRange);
+        if (!applies)
+        {
+            headers.Remove(HeaderNames.Range);
+        }
     }
 
     private static async Task SendTruncatedAsync(HttpContext context, FileInfo file, string contentType, int bytes)

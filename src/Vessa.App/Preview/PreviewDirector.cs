@@ -1,22 +1,22 @@
 using System.Globalization;
 using System.Numerics;
-using Vessa.App.Content;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
 using Vessa.Gltf.Inspection;
-using Vessa.Gltf.Reading;
+using Vessa.Gltf.Loading;
 using Vessa.Viewer.Loading;
 
 namespace Vessa.App.Preview;
 
 /// <summary>
 /// Runs a preview: starts the load, shows its progress, then frames the model with the orbit camera
-/// and shows the model report beside it; a failed load shows its error.
+/// and shows the model report beside it; a failed load shows why, in a sentence.
 /// </summary>
 public sealed class PreviewDirector : Behaviour
 {
     private Text? status;
+    private RectTransform? statusPanel;
     private const float ReportWidth = 470f;
 
     private Text? report;
@@ -41,6 +41,18 @@ public sealed class PreviewDirector : Behaviour
 
     /// <summary>Gets the imported model once loaded.</summary>
     public SceneObject? Model { get; private set; }
+
+    /// <summary>Gets why the load failed, one line, once it has; else null.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>Gets or sets whether the world quits when the load fails (a headless run has nothing more to show).</summary>
+    public bool QuitOnFailure { get; set; }
+
+    /// <summary>Raised once with a one-line summary (size, bytes, time) when the model is loaded and its report ready.</summary>
+    public event Action<string>? Loaded;
+
+    /// <summary>Raised once with <see cref="FailureReason"/> when the load fails.</summary>
+    public event Action<string>? Failed;
 
     /// <inheritdoc />
     protected override void Start()
@@ -88,43 +100,42 @@ public sealed class PreviewDirector : Behaviour
             Orbit.Frame(b);
         }
         var size = bounds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Size.X:0.00} x {s.Size.Y:0.00} x {s.Size.Z:0.00} m") : "no geometry";
+        var summary = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {World.Clock.RealtimeSinceStartup - started:0.00} s";
         if (status is not null)
         {
-            status.Value = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {World.Clock.RealtimeSinceStartup - started:0.00} s";
+            status.Value = summary;
         }
-        _ = ShowReportAsync();
+        // The report reads what the import decoded: the model is downloaded and decoded once.
+        var source = Source!;
+        var decoded = root.GetComponent<ImportedRootMarker>()?.Model;
+        ReportText = decoded is null
+            ? "Model report unavailable: the import kept no decoded model."
+            : new ModelReport(decoded, source.File ?? source.Url ?? VessaService.GetVessa(source.Id).url).ToText();
+        SetReport(ReportText);
+        Loaded?.Invoke(summary);
     }
 
     private void OnFailed(Exception error)
     {
         State = "failed";
-        if (status is not null)
+        FailureReason = PreviewFailure.Reason(error, Loader?.numRetries ?? 0);
+        if (status is not null && statusPanel is not null)
         {
-            status.Value = $"Could not load {Source?.Label}:\n{error.GetType().FullName}: {error.Message}";
+            status.Value = $"Could not load {Source?.Label}.\n{Capitalised(FailureReason)}";
             status.Color = new Color(1f, 0.55f, 0.5f, 1f);
+            // Room for a reason that wraps over a few lines (a long address, a list of sizes).
+            var height = 4 * status.FontSize * 1.25f;
+            status.RectTransform.SizeDelta = new Vector2(status.RectTransform.SizeDelta.X, height);
+            statusPanel.SizeDelta = new Vector2(statusPanel.SizeDelta.X, height + 12);
+        }
+        Failed?.Invoke(FailureReason);
+        if (QuitOnFailure)
+        {
+            World.Quit();
         }
     }
 
-    private async Task ShowReportAsync()
-    {
-        var source = Source!;
-        var url = source.Url ?? VessaService.GetVessa(source.Id).url;
-        try
-        {
-            // A second fetch keeps the loader as the viewer has it; the report reads the same bytes the server sends.
-            var text = await Task.Run(async () =>
-            {
-                var bytes = await ModelBytes.ReadAsync(source.File ?? url).ConfigureAwait(false);
-                return new ModelReport(GlbDecoder.Decode(bytes), source.File ?? url).ToText();
-            });
-            ReportText = text;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            ReportText = "Model report unavailable: " + e.Message;
-        }
-        SetReport(ReportText);
-    }
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     private static Bounds? ModelBounds(SceneObject root)
     {
@@ -151,7 +162,7 @@ public sealed class PreviewDirector : Behaviour
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
         canvas.SortingOrder = 10;
-        (status, _) = AddText(canvas, "Status", new Vector2(12, -10), 18, stretch: true, height: 52);
+        (status, statusPanel) = AddText(canvas, "Status", new Vector2(12, -10), 18, stretch: true, height: 52);
         (report, reportPanel) = AddText(canvas, "Report", new Vector2(12, -74), 13, stretch: false, height: 0);
         status.Value = "Loading " + Source?.Label;
         report.Value = "";

@@ -4,6 +4,7 @@ using Vessa.Ar.Room;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
+using Vessa.Gltf.Loading;
 using Vessa.Viewer.Loading;
 
 namespace Vessa.App.Preview;
@@ -35,6 +36,8 @@ public static class PreviewScene
         // The model report covers the left of the window; the model stands right of centre.
         orbit.SideShift = 0.2f;
 
+        // The report reads the model the import decoded.
+        ImportDefaults.Of(World.Current).KeepDecodedModel = true;
         var loaderObject = new SceneObject("GLBWebLoader");
         loaderObject.Transform.Position = ModelPosition;
         var loader = loaderObject.AddComponent<GLBWebLoader>();

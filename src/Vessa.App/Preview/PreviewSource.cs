@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using Vessa.App.Content;
+using Vessa.Engine;
+using Vessa.Gltf.Loading;
 
 namespace Vessa.App.Preview;
 
@@ -10,6 +14,9 @@ public sealed class PreviewSource : IAsyncDisposable
 {
     /// <summary>Gets the id a local file is served under.</summary>
     public const string LocalId = "local";
+
+    /// <summary>Gets the start of the name of every folder a local file is copied to; the process id follows.</summary>
+    public const string FolderPrefix = "vessa-preview-";
 
     private readonly string? tempFolder;
 
@@ -37,39 +44,41 @@ public sealed class PreviewSource : IAsyncDisposable
     /// <summary>Gets a short description for the window.</summary>
     public string Label => File is not null ? Path.GetFileName(File) : Url ?? "product " + Id;
 
-    /// <summary>Reads the argument; a local file gets its own loopback server. Throws <see cref="ArgumentException"/> with the fix.</summary>
+    /// <summary>
+    /// Reads the argument; a local file is copied to a folder of its own and gets its own loopback server.
+    /// Throws <see cref="ArgumentException"/> with the fix for an argument of no accepted form, and
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> for a file that cannot be read.
+    /// </summary>
     public static async Task<PreviewSource> OpenAsync(string argument, CancellationToken cancellationToken = default)
     {
-        if (Uri.TryCreate(argument, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        var model = ModelArgument.Parse(argument);
+        if (model.Kind == ModelArgumentKind.Url)
         {
             // Retries go to the permalink of the id, so take it from a permalink-shaped name when there is one.
-            var name = uri.Segments[^1];
+            var name = new Uri(argument).Segments[^1];
             var id = name.EndsWith(PermalinkPath.Suffix, StringComparison.Ordinal) ? Uri.UnescapeDataString(name[..^PermalinkPath.Suffix.Length]) : "";
             return new PreviewSource(id, argument, null, null, null);
         }
-        if (System.IO.File.Exists(argument))
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "vessa-preview-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            try
-            {
-                System.IO.File.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)));
-                var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
-                return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder);
-            }
-            catch
-            {
-                // No source owns the folder yet, so nothing else would remove it.
-                DeleteFolder(folder);
-                throw;
-            }
-        }
-        if (ProductId.IsValid(argument))
+        if (model.Kind == ModelArgumentKind.ProductId)
         {
             return new PreviewSource(argument, null, null, null, null);
         }
-        throw new ArgumentException(
-            $"\"{argument}\" is not a product id (1 to 32 letters, digits, '-' or '_'), an http(s) URL or an existing .glb file.");
+        RemoveAbandonedFolders();
+        var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Only a regular file of a bounded size: a pipe or a device would copy without end.
+            RegularFile.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)), IDataLoader.DefaultMaxModelBytes);
+            var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
+            return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder);
+        }
+        catch
+        {
+            // No source owns the folder yet, so nothing else would remove it.
+            DeleteFolder(folder);
+            throw;
+        }
     }
 
     /// <inheritdoc />
@@ -85,13 +94,51 @@ public sealed class PreviewSource : IAsyncDisposable
         }
     }
 
+    // A run that was killed could not remove its copy; the next one does, once that process is gone.
+    private static void RemoveAbandonedFolders()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+            {
+                var name = Path.GetFileName(folder)[FolderPrefix.Length..];
+                var dash = name.IndexOf('-', StringComparison.Ordinal);
+                if (dash > 0 && int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+                {
+                    DeleteFolder(folder);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another user's folders, or a temp folder that cannot be listed: nothing of ours to remove.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private static void DeleteFolder(string folder)
     {
         try
         {
             Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left for the system's temp clean-up.
         }

@@ -41,12 +41,10 @@ public static class ViewRun
         ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = options.Seed, LightLevel = options.Light });
 
         PreviewSource source;
-        ContentServer? embedded;
         try
         {
             // Blocking here keeps the window on this thread; no context is waiting on it.
             source = PreviewSource.OpenAsync(options.Model).GetAwaiter().GetResult();
-            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
         }
         catch (ArgumentException e)
         {
@@ -55,8 +53,19 @@ public static class ViewRun
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("vessa view: cannot serve the model: " + e.Message);
+            Console.Error.WriteLine($"vessa view: cannot read {PrintableText.Escape(options.Model, 200)}: {e.Message.TrimEnd('.')}.");
             return 1;
+        }
+        ContentServer? embedded;
+        try
+        {
+            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException)
+        {
+            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Console.Error.WriteLine((e is ArgumentException ? "vessa view: " : "vessa view: cannot start the content server: ") + e.Message);
+            return e is ArgumentException ? 2 : 1;
         }
         TranscriptWriter? transcript = null;
         try

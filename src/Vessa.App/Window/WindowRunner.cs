@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vessa.Engine;
 using Vessa.Engine.Raylib;
 using Vessa.Engine.Raylib.Window;
@@ -42,7 +43,7 @@ public static class WindowRunner
             }
             // M mutes whatever runs, and the stored choice holds from the first frame.
             MuteKey.Install(world);
-            using var stop = new ConsoleStop(world);
+            using var stop = new SignalStop(world);
             return Loop(world, window, settings);
         }
         finally
@@ -94,23 +95,38 @@ public static class WindowRunner
 
     private static float FixedDelta(World world) => world.TargetFrameRate > 0 ? 1f / world.TargetFrameRate : 1f / 30f;
 
-    /// <summary>Turns Ctrl+C into a quit at the end of the frame, so the loop ends cleanly.</summary>
-    private sealed class ConsoleStop : IDisposable
+    /// <summary>
+    /// Turns Ctrl+C (SIGINT) and SIGTERM into a quit at the end of the frame, so the loop ends cleanly and
+    /// what the run made (a preview's copy of its file) is removed. A second signal is left to end the
+    /// process at once, in case the loop is stuck.
+    /// </summary>
+    private sealed class SignalStop : IDisposable
     {
         private readonly World world;
+        private readonly PosixSignalRegistration[] registrations;
+        private int received;
 
-        public ConsoleStop(World world)
+        public SignalStop(World world)
         {
             this.world = world;
-            Console.CancelKeyPress += OnCancel;
+            registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal)];
         }
 
-        public void Dispose() => Console.CancelKeyPress -= OnCancel;
-
-        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        public void Dispose()
         {
-            e.Cancel = true;
-            world.Post(world.Quit);
+            foreach (var registration in registrations)
+            {
+                registration.Dispose();
+            }
+        }
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            if (Interlocked.Increment(ref received) == 1)
+            {
+                context.Cancel = true;
+                world.Post(world.Quit);
+            }
         }
     }
 }

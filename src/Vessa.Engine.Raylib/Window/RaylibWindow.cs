@@ -51,9 +51,9 @@ public sealed class RaylibWindow : IDisposable
         {
             return open;
         }
-        if (!DisplayCheck.IsDisplayAvailable())
+        if (DisplayCheck.Check() is { } noDisplay)
         {
-            error = DisplayCheck.NoDisplayMessage;
+            error = noDisplay;
             return null;
         }
         RaylibLog.Install();

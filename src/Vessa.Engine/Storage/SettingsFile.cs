@@ -9,10 +9,14 @@ namespace Vessa.Engine;
 /// </summary>
 internal static class SettingsFile
 {
-    /// <summary>Parses the file's text; throws <see cref="FormatException"/> when it is not a whole, valid settings file.</summary>
-    public static Dictionary<string, SettingValue> Parse(byte[] content)
+    /// <summary>
+    /// Parses the file's text into the entries that read and the raw text of those that do not, by key;
+    /// throws <see cref="FormatException"/> when it is not a JSON object at all.
+    /// </summary>
+    public static (Dictionary<string, SettingValue> Values, Dictionary<string, string> Unread) Parse(byte[] content)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var unread = new Dictionary<string, string>(StringComparer.Ordinal);
         JsonDocument document;
         try
         {
@@ -30,10 +34,36 @@ internal static class SettingsFile
             }
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                values[member.Name] = ParseValue(member.Name, member.Value);
+                if (TryParseValue(member.Value, out var value))
+                {
+                    values[member.Name] = value;
+                    unread.Remove(member.Name);
+                }
+                else
+                {
+                    unread[member.Name] = member.Value.GetRawText();
+                    values.Remove(member.Name);
+                }
             }
         }
-        return values;
+        return (values, unread);
+    }
+
+    /// <summary>Writes entries kept as raw JSON (those <see cref="Parse"/> could not read) as one object.</summary>
+    public static byte[] WriteRaw(IReadOnlyDictionary<string, string> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(entries[key], skipInputValidation: true);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>Writes the settings as indented JSON, keys in ordinal order so the file diffs well.</summary>
@@ -70,26 +100,31 @@ internal static class SettingsFile
         return buffer.ToArray();
     }
 
-    private static SettingValue ParseValue(string key, JsonElement element)
+    private static bool TryParseValue(JsonElement element, out SettingValue value)
     {
+        value = default;
         if (element.ValueKind == JsonValueKind.Object)
         {
             foreach (var property in element.EnumerateObject())
             {
                 switch (property.Name)
                 {
-                    case "int" when property.Value.TryGetInt32(out int i):
-                        return SettingValue.Of(i);
+                    case "int" when property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int i):
+                        value = SettingValue.Of(i);
+                        return true;
                     case "float" when property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetDouble(out double d):
-                        return SettingValue.Of((float)d);
+                        value = SettingValue.Of((float)d);
+                        return true;
                     case "float" when property.Value.ValueKind == JsonValueKind.String
                         && float.TryParse(property.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
-                        return SettingValue.Of(f);
+                        value = SettingValue.Of(f);
+                        return true;
                     case "string" when property.Value.ValueKind == JsonValueKind.String:
-                        return SettingValue.Of(property.Value.GetString()!);
+                        value = SettingValue.Of(property.Value.GetString()!);
+                        return true;
                 }
             }
         }
-        throw new FormatException($"the value of '{key}' is not {{\"int\": n}}, {{\"float\": x}} or {{\"string\": \"text\"}}");
+        return false;
     }
 }

@@ -3,15 +3,25 @@ namespace Vessa.Engine;
 /// <summary>
 /// The world's stored settings: integers, floats and texts by key, kept in a JSON file that is read on
 /// first use and written atomically (a temporary file renamed over it) at the end of a frame that changed
-/// something, or on <see cref="Save"/>. A damaged or half-written file is reported once, read as empty and
-/// left as it is until a setting is set; it is then kept beside the new one as "*.damaged".
+/// something, or on <see cref="Save"/>. Nothing in the file is lost: a damaged file is reported once and
+/// its entries that read are kept; the rest (the whole file, when none reads) is set aside in a copy of its
+/// own ("*.damaged", then "*.damaged.2" and on) when a setting first changes. A file that cannot be read at
+/// all (no permission, a named pipe, far too large) is never written over: that run keeps its settings in memory.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Gets the largest settings file read, in bytes; a settings file holds a few keys.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private readonly World world;
     private Dictionary<string, SettingValue>? values;
     private bool dirty;
-    private bool damaged;
+
+    // What could not be read and goes to a copy of its own before the file is next written; null: nothing.
+    private byte[]? setAside;
+
+    // The file is there but could not be read: it is left alone for the whole run.
+    private bool unreadable;
 
     internal SettingsStore(World world)
     {
@@ -93,7 +103,7 @@ public sealed class SettingsStore
             return;
         }
         dirty = false;
-        if (!Persist)
+        if (!Persist || unreadable)
         {
             return;
         }
@@ -104,10 +114,11 @@ public sealed class SettingsStore
             {
                 Directory.CreateDirectory(folder);
             }
-            if (damaged && File.Exists(Path))
+            if (setAside is not null)
             {
-                // Keep what could not be read, in case someone wants it back.
-                File.Copy(Path, Path + ".damaged", overwrite: true);
+                // Keep what could not be read, in case someone wants it back; without that copy the file stays as it is.
+                WriteAside(setAside);
+                setAside = null;
             }
             // A name of its own, so two writers never share a half-written temporary file.
             string temporary = $"{Path}.{Guid.NewGuid():N}.tmp";
@@ -127,7 +138,6 @@ public sealed class SettingsStore
                     File.Delete(temporary);
                 }
             }
-            damaged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -173,27 +183,69 @@ public sealed class SettingsStore
 
     private Dictionary<string, SettingValue> Load()
     {
-        if (!Persist)
+        var none = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        // A folder in its place is no file to lose: saving reports it.
+        if (!Persist || RegularFile.KindOf(Path) is FileKind.Missing or FileKind.Directory)
         {
-            return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+            return none;
         }
+        byte[] content;
         try
         {
-            if (!File.Exists(Path))
-            {
-                return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-            }
-            return SettingsFile.Parse(File.ReadAllBytes(Path));
-        }
-        catch (FormatException ex)
-        {
-            damaged = true;
-            world.Log.Error($"The stored settings file '{Path}' is damaged ({ex.Message}); it is read as empty and kept until a setting changes.");
+            content = RegularFile.ReadAll(Path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            world.Log.Error($"Could not read the stored settings file '{Path}': {ex.Message}; starting with none.");
+            unreadable = true;
+            world.Log.Error($"Could not read the stored settings file '{Path}': {ex.Message}; settings are kept for this run only and the file is left as it is.");
+            return none;
         }
-        return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        try
+        {
+            var (read, unread) = SettingsFile.Parse(content);
+            if (unread.Count > 0)
+            {
+                setAside = read.Count == 0 ? content : SettingsFile.WriteRaw(unread);
+                world.Log.Error($"The stored settings file '{Path}' is damaged: {Names(unread.Keys)} could not be read (each must be {{\"int\": n}}, {{\"float\": x}} or {{\"string\": \"text\"}}); "
+                    + $"the {read.Count} other entries are read, and the rest is set aside beside it when a setting changes.");
+            }
+            return read;
+        }
+        catch (FormatException ex)
+        {
+            setAside = content;
+            world.Log.Error($"The stored settings file '{Path}' is damaged ({ex.Message}); it is read as empty and kept until a setting changes.");
+            return none;
+        }
+    }
+
+    private static string Names(IEnumerable<string> keys)
+    {
+        var list = keys.Order(StringComparer.Ordinal).Select(k => "'" + PrintableText.Escape(k, 40) + "'").ToList();
+        return list.Count <= 5 ? string.Join(", ", list) : string.Join(", ", list.Take(5)) + $" and {list.Count - 5} more";
+    }
+
+    // The first free name of "*.damaged", "*.damaged.2", ...: an earlier copy, or anything else of that name, is never replaced.
+    private void WriteAside(byte[] content)
+    {
+        for (var n = 1; ; n++)
+        {
+            var name = n == 1 ? Path + ".damaged" : $"{Path}.damaged.{n}";
+            if (System.IO.Path.Exists(name))
+            {
+                continue;
+            }
+            try
+            {
+                using var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+                return;
+            }
+            catch (IOException) when (System.IO.Path.Exists(name))
+            {
+                // Made by someone else meanwhile: take the next name.
+            }
+        }
     }
 }

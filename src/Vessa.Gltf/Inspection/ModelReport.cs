@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Vessa.Engine;
 using Vessa.Gltf.Model;
 
 namespace Vessa.Gltf.Inspection;
@@ -15,6 +16,9 @@ public sealed class ModelReport
 {
     /// <summary>Depth below a mesh's zero height that counts as reaching below it, in model units.</summary>
     public const float GroundTolerance = 0.0001f;
+
+    /// <summary>Gets the most characters of one name that the text report prints.</summary>
+    public const int MaxNameLength = 200;
 
     private readonly DecodedModel model;
 
@@ -70,12 +74,16 @@ public sealed class ModelReport
         return json.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    /// <summary>Gets the report as plain text, one fact a line.</summary>
+    /// <summary>
+    /// Gets the report as plain text, one fact a line. Every name from the file is escaped and cut short,
+    /// so none can move the terminal's cursor or start a line of its own (a fake "Problems: none").
+    /// </summary>
     public string ToText()
     {
         var text = new StringBuilder();
         void Line(string line) => text.Append(line).Append('\n');
-        Line($"Model: {Source} ({model.ByteLength} bytes)");
+        static string Name(string name) => PrintableText.Escape(name, MaxNameLength);
+        Line($"Model: {Name(Source)} ({model.ByteLength} bytes)");
         Line($"Meshes: {model.Meshes.Count}, primitives: {model.Meshes.Sum(m => m.Primitives.Count)}, "
             + $"vertices: {model.Meshes.Sum(m => m.VertexCount)}, triangles: {model.Meshes.Sum(m => m.TriangleCount)}");
         if (model.SceneVertexCount != model.Meshes.Sum(m => m.VertexCount))
@@ -85,12 +93,12 @@ public sealed class ModelReport
         Line($"Materials: {model.Materials.Count}");
         foreach (var m in model.Materials)
         {
-            Line($"  {m.Name}: {AlphaText(m.AlphaMode)}{(m.DoubleSided ? ", double-sided" : "")}{(m.Unlit ? ", unlit" : "")}");
+            Line($"  {Name(m.Name)}: {AlphaText(m.AlphaMode)}{(m.DoubleSided ? ", double-sided" : "")}{(m.Unlit ? ", unlit" : "")}");
         }
         Line($"Textures: {model.Textures.Count}");
         foreach (var t in model.Textures)
         {
-            Line($"  {t.Name}: {t.Width}x{t.Height}");
+            Line($"  {Name(t.Name)}: {t.Width}x{t.Height}");
         }
         Line(model.HasBounds
             ? $"Bounds (m): min {Format(model.BoundsMin)}, max {Format(model.BoundsMax)}, size {Format(model.BoundsMax - model.BoundsMin)}"
@@ -99,14 +107,15 @@ public sealed class ModelReport
         Line(below.Count == 0 ? "Below zero height: none" : "Below zero height:");
         foreach (var (mesh, depth) in below)
         {
-            Line($"  {mesh}: by {depth.ToString("0.####", CultureInfo.InvariantCulture)}");
+            Line($"  {Name(mesh)}: by {depth.ToString("0.####", CultureInfo.InvariantCulture)}");
         }
-        Line($"Extensions required: {List(model.ExtensionsRequired)}");
-        Line($"Extensions used: {List(model.ExtensionsUsed)}");
+        Line($"Extensions required: {Name(List(model.ExtensionsRequired))}");
+        Line($"Extensions used: {Name(List(model.ExtensionsUsed))}");
         Line(model.Warnings.Count == 0 ? "Problems: none" : "Problems:");
         foreach (var warning in model.Warnings)
         {
-            Line($"  {warning}");
+            // Warnings quote names from the file too.
+            Line($"  {PrintableText.Escape(warning, 4 * MaxNameLength)}");
         }
         return text.ToString();
     }

@@ -1,3 +1,5 @@
+using Vessa.Engine;
+
 namespace Vessa.Gltf.Loading;
 
 /// <summary>Reads models from a folder on disk (local files given on the command line, tests, benchmarks).</summary>
@@ -15,13 +17,16 @@ public sealed class FileDataLoader : IDataLoader
     /// <inheritdoc />
     public Stream? LoadedStream { get; private set; }
 
+    /// <summary>Gets or sets the largest file accepted, in bytes.</summary>
+    public long MaxFileBytes { get; set; } = IDataLoader.DefaultMaxModelBytes;
+
     /// <inheritdoc />
     public long? LocalFileLength(string relativeFilePath)
     {
         try
         {
-            var file = new FileInfo(Path.Combine(Directory, relativeFilePath));
-            return file.Exists ? file.Length : null;
+            var path = Path.Combine(Directory, relativeFilePath);
+            return RegularFile.KindOf(path) == FileKind.Regular ? new FileInfo(path).Length : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -38,7 +43,7 @@ public sealed class FileDataLoader : IDataLoader
         try
         {
             // A local model reads in well under a frame; an asynchronous read would only add thread hops.
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,4 +16,7 @@ public sealed class ImportOptions
     /// (the window backend registers its native one), else the managed decoder.
     /// </summary>
     public IImageDecoder? ImageDecoder { get; set; }
+
+    /// <summary>Gets or sets the most pixels the model's images may decode to, all together (null: the world's <see cref="ImportDefaults"/>).</summary>
+    public long? MaxTexturePixels { get; set; }
 }

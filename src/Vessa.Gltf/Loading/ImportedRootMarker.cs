@@ -1,4 +1,5 @@
 using Vessa.Engine;
+using Vessa.Gltf.Model;
 
 namespace Vessa.Gltf.Loading;
 
@@ -10,4 +11,10 @@ public sealed class ImportedRootMarker : Component
 
     /// <summary>Gets or sets the number of scene objects the import created, the root included.</summary>
     public int ObjectCount { get; set; }
+
+    /// <summary>
+    /// Gets or sets the decoded model the hierarchy was built from, kept when the world's
+    /// <see cref="ImportDefaults.KeepDecodedModel"/> asks for it (a report then needs no second download or decode); else null.
+    /// </summary>
+    public DecodedModel? Model { get; set; }
 }

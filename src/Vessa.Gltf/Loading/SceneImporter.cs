@@ -94,6 +94,7 @@ public sealed class SceneImporter
             {
                 ImageDecoder = options.ImageDecoder ?? world.TryService<IImageDecoder>() ?? ManagedImageDecoder.Instance,
                 Multithreaded = IsMultithreaded,
+                MaxTexturePixels = options.MaxTexturePixels ?? ImportDefaults.Of(world).MaxTexturePixels,
             };
 
             SceneAssets assets;
@@ -113,7 +114,7 @@ public sealed class SceneImporter
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
                 assets = glb.TexturePixels > SmallLocalModelPixels
                     ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
-                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false }));
+                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels }));
             }
             progress?.Report(0.5f);
 
@@ -124,6 +125,11 @@ public sealed class SceneImporter
             var builder = new SceneBuilder(world, assets, roots, new SceneBuildSettings(RootName, FileName, SceneParent, Collider, CustomShaderName), showSceneObj, progress);
             await runner.Run(builder.Steps(), cancellationToken);
             CreatedObject = builder.Root;
+            // Set before this task completes, so whoever awaits it finds the model on the marker.
+            if (ImportDefaults.Of(world).KeepDecodedModel && CreatedObject?.GetComponent<ImportedRootMarker>() is { } marker)
+            {
+                marker.Model = model;
+            }
         }
         catch (Exception e)
         {

@@ -4,17 +4,23 @@ namespace Vessa.Gltf.Loading;
 
 /// <summary>
 /// Downloads models over HTTP or HTTPS from a base address. Every failure of the download itself (refused
-/// connection, error status, time-out, a body shorter than announced) is an <see cref="HttpRequestException"/>,
-/// so callers can retry those and nothing else.
+/// connection, error status, time-out, a body shorter than announced, a redirect it will not follow) is an
+/// <see cref="HttpRequestException"/>, so callers can retry those and nothing else. Redirects are followed
+/// here, a few at most and only to http or https (never from https down to http), since the client's own
+/// following would take fifty and hand other schemes to the wrong handler.
 /// </summary>
 public sealed class WebDataLoader : IDataLoader
 {
     private const int InitialBodyBytes = 16 << 20;
 
+    /// <summary>Gets the most redirects one download follows.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     })
     {
         // Each request gets its own time-out below, so one loader's setting never affects another's.
@@ -38,7 +44,7 @@ public sealed class WebDataLoader : IDataLoader
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Gets or sets the largest body accepted, in bytes; a larger model is refused before it is read.</summary>
-    public long MaxDownloadBytes { get; set; } = 512L * 1024 * 1024;
+    public long MaxDownloadBytes { get; set; } = IDataLoader.DefaultMaxModelBytes;
 
     /// <inheritdoc />
     public Stream? LoadedStream { get; private set; }
@@ -56,7 +62,7 @@ public sealed class WebDataLoader : IDataLoader
         timeout.CancelAfter(Timeout);
         try
         {
-            using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await GetFollowingRedirectsAsync(address, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new HttpRequestException(
@@ -91,6 +97,52 @@ public sealed class WebDataLoader : IDataLoader
         {
             throw new HttpRequestException($"Downloading {address} failed: {e.Message}", e);
         }
+    }
+
+    private static async Task<HttpResponseMessage> GetFollowingRedirectsAsync(Uri address, CancellationToken token)
+    {
+        var current = address;
+        for (var redirects = 0; ; redirects++)
+        {
+            var response = await Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308))
+            {
+                return response;
+            }
+            using (response)
+            {
+                var location = response.Headers.TryGetValues("Location", out var values) ? values.FirstOrDefault() : null;
+                string? refusal = null;
+                if (!Uri.TryCreate(current, location, out var next))
+                {
+                    refusal = location is null ? "it redirects without saying where" : $"it redirects to \"{Printable(location)}\", which is not a URL";
+                }
+                else if (!IsWeb(next))
+                {
+                    refusal = $"it redirects to a {Printable(next.Scheme)}: address; only http and https are followed";
+                }
+                else if (current.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                {
+                    refusal = $"it redirects from https down to plain http ({Printable(next.AbsoluteUri)})";
+                }
+                else if (redirects == MaxRedirects)
+                {
+                    refusal = $"it redirects more than {MaxRedirects} times";
+                }
+                if (refusal is not null)
+                {
+                    throw new HttpRequestException($"Downloading {address} failed: {refusal}.", null, response.StatusCode);
+                }
+                current = next!;
+            }
+        }
+    }
+
+    // A Location comes from the server: keep it to one line of plain characters in a message.
+    private static string Printable(string text)
+    {
+        var cut = text.Length > 200 ? text[..200] + "..." : text;
+        return string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c));
     }
 
     private async Task CopyLimitedAsync(Stream source, MemoryStream target, Uri address, CancellationToken token)

@@ -52,6 +52,9 @@ internal static class TextureDecoding
             imageOf[t] = image.LogicalIndex;
             images[image.LogicalIndex] = default;
         }
+        // Every image that is decoded counts, those started early included: a texture may show another
+        // image than the one the structure check found (an extension's), so the whole set is weighed again.
+        DecodedPixelBudget.Check(images.Keys.Select(k => ContentOf(model.LogicalImages[k])), settings.MaxTexturePixels);
         var keys = images.Keys.Where(k => !started.ContainsKey(k)).ToArray();
         var results = new (int Width, int Height, byte[] Pixels)[keys.Length];
         var large = keys.Count(k => model.LogicalImages[k].Content.Content.Length >= ParallelImageBytes);
@@ -97,18 +100,19 @@ internal static class TextureDecoding
         return decoded;
     }
 
-    private static (int, int, byte[]) DecodeImage(Image image, GlbDecodeSettings settings)
+    private static (int, int, byte[]) DecodeImage(Image image, GlbDecodeSettings settings) =>
+        DecodeImage(image.LogicalIndex, ContentOf(image), settings);
+
+    private static ReadOnlyMemory<byte> ContentOf(Image image)
     {
-        ReadOnlyMemory<byte> data;
         try
         {
-            data = image.Content.Content;
+            return image.Content.Content;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new ImportException($"Image {image.LogicalIndex} could not be read: {e.Message}", e);
         }
-        return DecodeImage(image.LogicalIndex, data, settings);
     }
 
     private static (int Width, int Height, byte[] Pixels) DecodeImage(int index, ReadOnlyMemory<byte> data, GlbDecodeSettings settings)
@@ -121,6 +125,11 @@ internal static class TextureDecoding
         {
             throw new ImportException($"{where} is a {header.Format} of {header.Width}x{header.Height} pixels, larger than the limit of {limit}x{limit}.");
         }
+        if (header.Width == 0 || header.Height == 0)
+        {
+            // The budget counts an image by its header; one whose size cannot be read would slip past it.
+            throw new ImportException($"{where} is a {header.Format} whose header gives no size, so it cannot be decoded.");
+        }
         (int Width, int Height, byte[] Pixels) result;
         try
         {
@@ -130,10 +139,10 @@ internal static class TextureDecoding
         {
             throw new ImportException($"{where} ({header.Format}, {data.Length} bytes) does not decode: {e.Message}", e);
         }
-        if (result.Width <= 0 || result.Height <= 0 || result.Width > limit || result.Height > limit
+        if (result.Width != header.Width || result.Height != header.Height
             || result.Pixels is null || result.Pixels.Length != (long)result.Width * result.Height * 4)
         {
-            throw new ImportException($"{where} ({header.Format}) decoded to an invalid image of {result.Width}x{result.Height}.");
+            throw new ImportException($"{where} ({header.Format}) decoded to an image of {result.Width}x{result.Height}, not the {header.Width}x{header.Height} its header gives.");
         }
         return result;
     }

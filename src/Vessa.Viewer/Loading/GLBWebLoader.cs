@@ -150,7 +150,7 @@ public sealed partial class GLBWebLoader : Behaviour
         {
             await LoadAssetAsync(url);
         }
-        catch (HttpRequestException)
+        catch (HttpRequestException failure)
         {
             if (numRetries < retryCount)
             {
@@ -164,8 +164,9 @@ public sealed partial class GLBWebLoader : Behaviour
             }
             else
             {
+                // The message stays the one hosts know; the last failure rides along as its cause.
 #pragma warning disable CA2201 // The loader's listeners get a general error; its message says what failed.
-                OnLoadError(new Exception($"GLB load failed after {retryCount} retry attempt."));
+                OnLoadError(new Exception($"GLB load failed after {retryCount} retry attempt.", failure));
 #pragma warning restore CA2201
             }
         }
@@ -192,7 +193,7 @@ public sealed partial class GLBWebLoader : Behaviour
 
     private void OnLoadError(Exception ex)
     {
-        Log.Error(ex.GetType().FullName + ": " + ex.Message);
+        Log.Error(Describe(ex));
         OnGLBWebLoadErrorEvent.Call(ex);
     }
 
@@ -208,6 +209,17 @@ public sealed partial class GLBWebLoader : Behaviour
             yield return new WaitForSeconds(seconds);
             done.TrySetResult();
         }
+    }
+
+    // The exception as its text form gives it, without the stack: each cause after " ---> ".
+    private static string Describe(Exception ex)
+    {
+        var text = ex.GetType().FullName + ": " + ex.Message;
+        for (var cause = ex.InnerException; cause is not null; cause = cause.InnerException)
+        {
+            text += " ---> " + cause.GetType().FullName + ": " + cause.Message;
+        }
+        return text;
     }
 
     private void AuditDownloadStarted() => downloadStartTime = DateTime.Now;

@@ -3,6 +3,8 @@ using Vessa.App.Commands;
 
 namespace Vessa.App.Tests.Commands;
 
+// The commands write their refusals to the process's standard error, which other console tests capture.
+[Collection("Console")]
 public class CommandLineTests
 {
     private static (int Exit, string Output, string Error) Run(params string[] args)
@@ -41,9 +43,35 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--seed takes a whole number of 0 or more, not \"x\".", "room", "--seed", "x")]
+    [InlineData("--availability takes one of Supported, NeedsInstall, Unsupported, not \"maybe\".", "room", "--availability", "maybe")]
+    [InlineData("--light takes a number such as 0.5, not \"bright\".", "room", "--light", "bright")]
+    [InlineData("--seed takes a whole number, not \"1.5\".", "preview", "--seed", "1.5", "10000001")]
+    [InlineData("--port takes a whole number, not \"http\".", "serve", "--port", "http")]
+    [InlineData("--frames takes a whole number, not \"ten\".", "demo", "--frames", "ten")]
+    [InlineData("--texture-budget takes a whole number from 1 to 16384, not 0.", "inspect", "--texture-budget", "0", "10000001")]
+    public void BadOptionValuesAreRefusedSayingWhatIsAccepted(string message, params string[] args)
+    {
+        var result = Run(args);
+        Assert.NotEqual(0, result.Exit);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Vessa.", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheHelpSaysThatNoFrameLimitIsTheDefault()
+    {
+        Assert.Contains("0, the default: no limit", Run("demo", "--help").Output, StringComparison.Ordinal);
+        // Names are taken in any case.
+        Assert.Equal(0, Run("room", "--headless", "--frames", "2", "--availability", "needsinstall").Exit);
+    }
+
+    [Theory]
     [InlineData("room", "--headless", "--frames", "30", "--scan")]
     [InlineData("room", "--headless", "--frames", "30", "--camera-path", "tilted", "--light", "0.2")]
     [InlineData("demo", "--headless", "--frames", "10")]
+    [InlineData("demo", "--toolkit", "--headless", "--frames", "10")]
     public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
     {
         Assert.Equal(0, Run(args).Exit);

@@ -100,6 +100,54 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.RequestedRangeNotSatisfiable, response.StatusCode);
     }
 
+    [Theory]
+    [InlineData("an unknown unit", "Range: items=0-9", null, 200)]
+    [InlineData("bytes, unconditional", "Range: bytes=0-9", null, 206)]
+    [InlineData("If-Range with the current tag", "Range: bytes=0-9", "{tag}", 206)]
+    [InlineData("If-Range with another tag", "Range: bytes=0-9", "\"0123\"", 200)]
+    [InlineData("If-Range with a weak tag", "Range: bytes=0-9", "W/{tag}", 200)]
+    [InlineData("If-Range that is neither tag nor date", "Range: bytes=0-9", "whatever", 200)]
+    [InlineData("If-Range with the file's date", "Range: bytes=0-9", "{date}", 206)]
+    [InlineData("If-Range with an earlier date", "Range: bytes=0-9", "Tue, 01 Jan 2019 00:00:00 GMT", 200)]
+    public async Task Range_IsHonouredOnlyInBytesAndOnlyWhenIfRangeMatches(string name, string range, string? ifRange, int status)
+    {
+        var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, Model));
+        var tag = head.Headers.ETag!.ToString();
+        var date = head.Content.Headers.LastModified!.Value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        string[] headers = ifRange is null ? [range] : [range, "If-Range: " + ifRange.Replace("{tag}", tag).Replace("{date}", date)];
+
+        var (answered, _, body) = await RawHttp.SendAsync(server.BaseAddress, "GET", Model.PathAndQuery, headers);
+
+        Assert.True(status == answered, $"{name}: {answered}");
+        Assert.Equal(status == 206 ? catalogue.Model[..10] : catalogue.Model, body);
+    }
+
+    [Fact]
+    public async Task AnAbsoluteFormTarget_IsServedByItsPath()
+    {
+        var (status, _, body) = await RawHttp.SendAsync(server.BaseAddress, "GET", Model.AbsoluteUri);
+        Assert.Equal(200, status);
+        Assert.Equal(catalogue.Model, body);
+
+        var (refused, _, _) = await RawHttp.SendAsync(server.BaseAddress, "GET", new Uri(server.BaseAddress, "permalinks/..%2Fsecret-standard.glb").AbsoluteUri);
+        Assert.Equal(400, refused);
+    }
+
+    [Fact]
+    public async Task ANamedPipeNamedLikeAModel_IsNotFoundRatherThanWaitedFor()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(catalogue.Root, PermalinkPath.FileNameFor("99999999"))))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+        var (status, _, _) = await RawHttp.SendAsync(server.BaseAddress, "GET", "/permalinks/99999999-standard.glb");
+        Assert.Equal(404, status);
+    }
+
     [Fact]
     public async Task Query_IsIgnored()
     {

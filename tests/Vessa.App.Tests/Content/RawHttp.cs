@@ -9,12 +9,13 @@ namespace Vessa.App.Tests.Content;
 /// </summary>
 internal static class RawHttp
 {
-    public static async Task<(int Status, string Head, byte[] Body)> SendAsync(Uri baseAddress, string method, string target)
+    public static async Task<(int Status, string Head, byte[] Body)> SendAsync(Uri baseAddress, string method, string target, params string[] headers)
     {
         using var client = new TcpClient();
         await client.ConnectAsync(baseAddress.Host, baseAddress.Port);
         var stream = client.GetStream();
-        var request = $"{method} {target} HTTP/1.1\r\nHost: {baseAddress.Authority}\r\nConnection: close\r\n\r\n";
+        var extra = string.Concat(headers.Select(h => h + "\r\n"));
+        var request = $"{method} {target} HTTP/1.1\r\nHost: {baseAddress.Authority}\r\n{extra}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.Latin1.GetBytes(request));
         using var response = new MemoryStream();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));

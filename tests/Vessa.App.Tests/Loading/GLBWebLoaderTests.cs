@@ -89,9 +89,15 @@ public sealed class GLBWebLoaderTests
 
         var (kind, arg, _) = Assert.Single(h.Events);
         Assert.Equal("error", kind);
-        Assert.Equal("GLB load failed after 3 retry attempt.", ((Exception)arg).Message);
+        var error = (Exception)arg;
+        Assert.Equal(("System.Exception", "GLB load failed after 3 retry attempt."), (error.GetType().FullName, error.Message));
+        // The last failure is the cause, and the error log line says it.
+        var cause = Assert.IsType<HttpRequestException>(error.InnerException);
+        Assert.Contains("answered 500", cause.Message, StringComparison.Ordinal);
         Assert.Equal(4, h.Faults.Requests.Count);
-        Assert.Contains(h.World.Log.Texts(LogLevel.Error), t => t.Contains("GLB load failed after 3 retry attempt.", StringComparison.Ordinal));
+        Assert.Contains(
+            "System.Exception: GLB load failed after 3 retry attempt. ---> System.Net.Http.HttpRequestException: " + cause.Message,
+            h.World.Log.Texts(LogLevel.Error));
         Assert.Empty(h.Analytics.Events);
 
         // A second product's load starts its own count: one failure is retried, not given up at once.

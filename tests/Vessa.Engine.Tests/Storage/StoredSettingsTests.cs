@@ -74,6 +74,104 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void EntriesThatReadAreKeptAndOnlyTheOthersAreSetAsideInACopyOfTheirOwn()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, "{\"A\": {\"int\": 1}, \"B\": {\"bool\": true}, \"C\": {\"string\": \"x\"}, \"D\": {\"int\": \"2\"}}");
+        var world = NewWorld();
+
+        Assert.Equal((1, "x"), (StoredSettings.GetInt("A"), StoredSettings.GetString("C")));
+        Assert.False(StoredSettings.HasKey("B"));
+        var error = Assert.Single(world.Log.Texts(LogLevel.Error));
+        Assert.Contains("is damaged: 'B', 'D' could not be read", error, StringComparison.Ordinal);
+        StoredSettings.SetInt("E", 5);
+        StoredSettings.Save();
+
+        using (var aside = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SettingsPath + ".damaged")))
+        {
+            Assert.Equal(["B", "D"], aside.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.True(aside.RootElement.GetProperty("B").GetProperty("bool").GetBoolean());
+        }
+        _ = NewWorld();
+        Assert.Equal((1, "x", 5), (StoredSettings.GetInt("A"), StoredSettings.GetString("C"), StoredSettings.GetInt("E")));
+    }
+
+    [Fact]
+    public void EachDamagedCopyIsKeptUnderTheNextFreeName()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        // Something else already has the first name: it is left alone too.
+        Directory.CreateDirectory(SettingsPath + ".damaged");
+        foreach (var damage in new[] { "{\"first", "{\"second" })
+        {
+            File.WriteAllText(SettingsPath, damage);
+            var world = NewWorld();
+            StoredSettings.SetInt("IsMuted", 1);
+            StoredSettings.Save();
+            Assert.DoesNotContain(world.Log.Texts(LogLevel.Error), e => e.Contains("Could not save", StringComparison.Ordinal));
+        }
+
+        Assert.Equal("{\"first", File.ReadAllText(SettingsPath + ".damaged.2"));
+        Assert.Equal("{\"second", File.ReadAllText(SettingsPath + ".damaged.3"));
+        _ = NewWorld();
+        Assert.Equal(1, StoredSettings.GetInt("IsMuted"));
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "a named pipe", "a named pipe, not a regular file" },
+        { "a link to itself", "Could not read the stored settings file" },
+        { "far too large", $"more than the {SettingsStore.MaxFileBytes} accepted" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AFileThatCannotBeReadIsNeverWrittenOverNorWaitedFor(string name, string message)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        switch (name)
+        {
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "a link to itself":
+                File.CreateSymbolicLink(SettingsPath, SettingsPath);
+                break;
+            default:
+                using (var big = File.Create(SettingsPath))
+                {
+                    big.SetLength(SettingsStore.MaxFileBytes + 1);
+                }
+                break;
+        }
+        var before = new FileInfo(SettingsPath);
+        var world = NewWorld();
+
+        StoredSettings.SetInt("IsMuted", 1);
+        world.Step(0.02f);
+        StoredSettings.Save();
+
+        Assert.Equal(1, StoredSettings.GetInt("IsMuted"));
+        var error = Assert.Single(world.Log.Texts(LogLevel.Error));
+        Assert.True(error.Contains(message, StringComparison.Ordinal), error);
+        Assert.Contains("kept for this run only and the file is left as it is", error, StringComparison.Ordinal);
+        var after = new FileInfo(SettingsPath);
+        Assert.Equal((before.LinkTarget, before.Attributes), (after.LinkTarget, after.Attributes));
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
+        if (name == "far too large")
+        {
+            Assert.Equal(SettingsStore.MaxFileBytes + 1, after.Length);
+        }
+    }
+
+    [Fact]
     public void ALeftoverTemporaryFileDoesNotHideTheSettings()
     {
         _ = NewWorld();
