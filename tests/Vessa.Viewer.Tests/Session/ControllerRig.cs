@@ -26,13 +26,15 @@ internal sealed class ControllerRig
     {
         World = new World(new WorldOptions { PersistSettings = false });
         ArSessionSystem.Of(World).Configure(new ArSimulationOptions { Seed = 2 });
-        Simulation.PlaneDetectionEnabled = false;
-        Simulation.PointCloudEnabled = false;
         Analytics = new RecordingAnalyticsService(sessionId: 3);
         AnalyticsSession.Use(Analytics);
         Host = new RecordingHostActivity();
         HostPlayer.currentActivity = Host;
+        SessionEvents.Of(World).Raised += Events.Add;
         Parts = QuonScene.Build();
+        // The trackers turn detection on as they wake; planes form only where a test adds them.
+        Simulation.PlaneDetectionEnabled = false;
+        Simulation.PointCloudEnabled = false;
         Camera.SetPositionAndRotation(Eye, CameraPath.Look(0f, pitch));
         Step();
     }
@@ -54,6 +56,13 @@ internal sealed class ControllerRig
     public RecordingHostActivity Host { get; }
 
     public double Time => World.Clock.Time;
+
+    /// <summary>Gets the session events so far, oldest first.</summary>
+    public List<SessionEvent> Events { get; } = new();
+
+    /// <summary>Gets the types of the messages shown so far, in order.</summary>
+    public List<string> MessagesShown =>
+        Events.Where(e => e.Kind == SessionEvents.MessageKind && Equals(e["action"], "shown")).Select(e => (string)e["type"]!).ToList();
 
     public void Step(int frames = 1, float frameTime = FrameTime)
     {
