@@ -62,7 +62,7 @@ public sealed class TranscriptWriter : IDisposable
         {
             json.WriteStartObject();
             json.WriteNumber("frame", e.Frame);
-            json.WriteNumber("t", Math.Round(e.Time, Decimals));
+            json.WriteNumber("t", Round(e.Time));
             json.WriteString("kind", e.Kind);
             foreach (var (name, value) in e.Fields)
             {
@@ -110,6 +110,9 @@ public sealed class TranscriptWriter : IDisposable
         }
     }
 
+    // Adding zero turns a rounded -0 (a coordinate a hair below zero) into 0.
+    private static double Round(double value) => Math.Round(value, Decimals) + 0.0;
+
     private static void WriteValue(Utf8JsonWriter json, object? value)
     {
         switch (value)
@@ -135,9 +138,9 @@ public sealed class TranscriptWriter : IDisposable
             case Vector3 v when float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z):
                 // Positions and scales to a tenth of a millimetre: enough to read, and steady from run to run.
                 json.WriteStartArray();
-                json.WriteNumberValue(Math.Round((double)v.X, Decimals));
-                json.WriteNumberValue(Math.Round((double)v.Y, Decimals));
-                json.WriteNumberValue(Math.Round((double)v.Z, Decimals));
+                json.WriteNumberValue(Round(v.X));
+                json.WriteNumberValue(Round(v.Y));
+                json.WriteNumberValue(Round(v.Z));
                 json.WriteEndArray();
                 break;
             case IEnumerable<KeyValuePair<string, object>> pairs:
