@@ -93,7 +93,7 @@ public static class QuonScene
         controller.messagePanel = canvas.MessagePanel;
         controller.arInput = assetRoot.Control;
         controller.glbWebLoader = loader;
-        controller.objectOutlineMaterial = new Material(Shaders.Outline) { Name = "ObjectOutlineMaterial" };
+        controller.objectOutlineMaterial = OutlineMaterial();
         controller.objectPlacementMaterial = new Material(Shaders.UnlitTint) { Name = "ObjectPlacementMaterial" };
         controller.shadowMaterial = new Material(Shaders.ShadowCopy) { Name = "ShadowMaterial" };
         controller.arCamera = camera;
@@ -109,6 +109,15 @@ public static class QuonScene
             Canvas = canvas,
             LightEstimation = estimation,
         };
+    }
+
+    // The controller writes the glow's strength into "_Color"; the outline is drawn in "_OutlineColor"
+    // with that alpha, so the blue the glow is meant to have goes there.
+    private static Material OutlineMaterial()
+    {
+        var material = new Material(Shaders.Outline) { Name = "ObjectOutlineMaterial" };
+        material.SetColor("_OutlineColor", new Color(0.1f, 0.4f, 1f, 1f));
+        return material;
     }
 
     private static Camera AddArCamera(ArSceneRig ar)
