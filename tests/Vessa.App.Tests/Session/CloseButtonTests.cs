@@ -1,0 +1,65 @@
+using Vessa.Engine;
+using Vessa.Engine.Input;
+using Vessa.Engine.UI;
+using Vessa.Viewer.Scenes;
+using Vessa.Viewer.Session;
+
+namespace Vessa.App.Tests.Session;
+
+public sealed class CloseButtonTests
+{
+    [Fact]
+    public async Task WithAHost_TheCloseButtonAsksItToCloseTheViewer_AndGivesTheScreensSleepBack()
+    {
+        await using var h = SessionHarness.Start();
+        h.Step(15);
+        h.Command("AppStart", "notshown");
+        h.Step(5);
+
+        Tap(h, h.Parts.Canvas.CloseButton);
+
+        Assert.Equal(["app_exit"], h.Host.Messages);
+        Assert.Equal(SleepTimeout.SystemSetting, Screen.SleepTimeout);
+        Assert.False(h.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task WhileSimulating_TheCloseButtonEndsTheSimulation_ReturningToTheLoaderSceneWhereThereIsOne(bool loaderScene)
+    {
+        await using var h = SessionHarness.Start(simulate: true, beforeScene: _ =>
+        {
+            if (loaderScene)
+            {
+                SceneManager.Register(NativeSimulator.LoaderSceneName, _ => new SceneObject("Loader").AddComponent<Vessa.Engine.Rendering.Camera>());
+            }
+        });
+        Assert.True(h.RunUntil(() => h.Controller.State is not null));
+        h.Step(5);
+
+        Tap(h, h.Parts.Canvas.CloseButton);
+        h.Step(3);
+
+        Assert.False(NativeSimulator.Instance.IsSimulating);
+        Assert.DoesNotContain("app_exit", h.Host.Messages);
+        Assert.Equal(!loaderScene, h.World.QuitRequested);
+        if (loaderScene)
+        {
+            Assert.Equal(NativeSimulator.LoaderSceneName, SceneManager.GetActiveScene().Name);
+            Assert.Null(SceneManager.GetSceneByName(QuonScene.Name));
+            Assert.DoesNotContain(h.World.Log.Texts(LogLevel.Error), t => t.Contains("Cannot unload", StringComparison.Ordinal));
+        }
+    }
+
+    // A finger down on the button's middle for a frame, then up.
+    private static void Tap(SessionHarness h, Button button)
+    {
+        var input = InputState.Of(h.World);
+        var centre = button.SceneObject.GetComponent<RectTransform>()!.PixelRect.Center;
+        input.PressFinger(0, centre);
+        h.Step();
+        input.ReleaseFinger(0);
+        h.Step();
+    }
+}
