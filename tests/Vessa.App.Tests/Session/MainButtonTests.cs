@@ -6,7 +6,7 @@ using Vessa.Viewer.Session;
 
 namespace Vessa.App.Tests.Session;
 
-public sealed class CloseButtonTests
+public sealed class MainButtonTests
 {
     [Fact]
     public async Task WithAHost_TheCloseButtonAsksItToCloseTheViewer_AndGivesTheScreensSleepBack()
@@ -50,6 +50,37 @@ public sealed class CloseButtonTests
             Assert.Null(SceneManager.GetSceneByName(QuonScene.Name));
             Assert.DoesNotContain(h.World.Log.Texts(LogLevel.Error), t => t.Contains("Cannot unload", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public async Task TheHelpButton_OpensTheHelpAndHidesTheHostsCart_UntilTheHelpIsClosedAgain()
+    {
+        await using var h = SessionHarness.Start();
+        h.Step(15);
+
+        Tap(h, h.Parts.Canvas.HelpButton);
+        h.Step(20);
+        Assert.True(h.Parts.Canvas.HelpPanel.IsShown);
+        Assert.False(h.Parts.Canvas.CloseButton.Interactable);
+        Tap(h, h.Parts.Canvas.ExitButton);
+        h.Step(45);
+
+        Assert.False(h.Parts.Canvas.HelpPanel.IsShown);
+        Assert.True(h.Parts.Canvas.CloseButton.Interactable);
+        Assert.Equal(["hide add to cart", "show add to cart"], h.Host.Messages);
+    }
+
+    [Fact]
+    public async Task TheHostsCartTap_IsReportedToAnalyticsWithTheProduct()
+    {
+        await using var h = SessionHarness.Start();
+        h.Step(2);
+
+        h.Command("UserTappedOnShoppingCart", "10000001");
+
+        var added = Assert.Single(h.Analytics.Events, e => e.Name == "ARActivity: UserAddedAssetToShoppingCart");
+        Assert.Equal("10000001", added["Data"]);
+        Assert.Empty(h.Host.Calls);
     }
 
     // A finger down on the button's middle for a frame, then up.
