@@ -206,6 +206,9 @@ public sealed partial class GLBWebLoader : Behaviour
 
         static System.Collections.IEnumerator Wait(float seconds, TaskCompletionSource done)
         {
+            // Counted from the next frame: this frame's clock started before the failure came in, and the
+            // wait must not end early by the part of the frame that had already gone.
+            yield return null;
             yield return new WaitForSeconds(seconds);
             done.TrySetResult();
         }
