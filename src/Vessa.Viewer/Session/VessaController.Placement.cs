@@ -39,7 +39,7 @@ public sealed partial class VessaController
         var f = cam.Forward;
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         Vector3 target;
-        if (arRaycastManager is null || !arRaycastManager.Raycast(centre, s_PlaneHits, TrackableType.PlaneWithinPolygon) || s_PlaneHits.Count == 0)
+        if (arRaycastManager is null || !arRaycastManager.Raycast(centre, s_PlaneHits, TrackableType.PlaneWithinPolygon))
         {
             ErrorCheckPlaneDetect();
             target = c + distance * f;
