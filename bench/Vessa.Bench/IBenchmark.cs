@@ -6,6 +6,6 @@ public interface IBenchmark
     /// <summary>Gets the name that selects the benchmark on the command line.</summary>
     string Name { get; }
 
-    /// <summary>Runs the benchmark; its last printed line is the result line.</summary>
+    /// <summary>Runs the benchmark; its result lines come last and start with its name.</summary>
     int Run(string[] args);
 }

@@ -78,7 +78,7 @@ internal sealed class PlaneMeshBuilder
             Name = "AR plane",
             Color = new Color(0.85f, 0.95f, 1f, 0.6f),
             MainTexture = texture,
-            RenderQueue = 3000,
+            RenderQueue = RenderQueues.Transparent,
         };
     }
 }

@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly FontCache fonts = new();
     private readonly MeshPass meshPass;
     private readonly ImagePass images;
+    private readonly SceneTarget scene;
     private readonly RaylibRenderBackend renderer;
     private readonly UIPass ui;
     private readonly HelpOverlay help;
@@ -42,7 +43,9 @@ public sealed class RaylibBackend : IDisposable
         this.window = window;
         meshPass = new MeshPass(meshes, new MaterialBinder(shaders, textures, targets));
         images = new ImagePass(shaders, targets);
-        renderer = new RaylibRenderBackend(world, meshPass, images, targets, () => (window.Width, window.Height));
+        scene = new SceneTarget(images, shaders, window.Antialias ? Antialiasing.Multisample : Antialiasing.Off);
+        images.BindWindowTarget = scene.Bind;
+        renderer = new RaylibRenderBackend(world, meshPass, images, targets, scene, () => (window.Width, window.Height));
         ui = new UIPass(textures, fonts);
         help = new HelpOverlay(fonts);
         input = new RaylibInput(() => window.PixelsPerScreenUnit, () => window.Height);
@@ -60,6 +63,19 @@ public sealed class RaylibBackend : IDisposable
         get => help.Visible;
         set => help.Visible = value;
     }
+
+    /// <summary>
+    /// Gets or sets how the 3D view's edges are smoothed (from the window's settings: multisampled, or
+    /// off); multisampling falls back to the post-process where the driver lacks it.
+    /// </summary>
+    public Antialiasing Antialiasing
+    {
+        get => scene.Requested;
+        set => scene.Requested = value;
+    }
+
+    /// <summary>Gets the smoothing in use since the last frame that drew a camera into the window.</summary>
+    public Antialiasing ActiveAntialiasing => scene.Active;
 
     /// <summary>Gets or sets the folder F12 screenshots go to (default: the current folder).</summary>
     public string ScreenshotFolder { get; set; } = ".";
@@ -112,6 +128,7 @@ public sealed class RaylibBackend : IDisposable
             audio.Dispose();
         }
         meshPass.Dispose();
+        scene.Dispose();
         meshes.Dispose();
         targets.Dispose();
         textures.Dispose();
@@ -151,6 +168,7 @@ public sealed class RaylibBackend : IDisposable
             return;
         }
         int width = window.Width, height = window.Height;
+        scene.Present(width, height);
         ui.Draw(w, width, height);
         help.Draw(width, height, input.Fingers);
         if (RL.IsKeyPressed(KeyboardKey.F12))

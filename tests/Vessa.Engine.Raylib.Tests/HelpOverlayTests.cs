@@ -17,8 +17,9 @@ public sealed class HelpOverlayTests
         {
             backend.HelpVisible = visible;
             fixture.Render(world, 3);
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            fixture.Render(world, 20);
+            fixture.Step(world, 20);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

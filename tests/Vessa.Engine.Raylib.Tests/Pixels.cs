@@ -33,6 +33,20 @@ internal static class Pixels
         return n;
     }
 
+    /// <summary>
+    /// Gets the linear light a lit surface gave off from the channel value the window shows: the sRGB
+    /// encoding and the filmic tone curve of the lit shader, undone, so ratios of light can be checked.
+    /// </summary>
+    public static float Radiance(float shown)
+    {
+        const float Exposure = 0.6974f, A = 2.51f, B = 0.03f, C = 2.43f, D = 0.59f, E = 0.14f;
+        float y = Math.Clamp(Color.ToLinear(shown), 0f, 0.999f);
+        // y = x (A x + B) / (x (C x + D) + E), solved for x >= 0.
+        float qa = y * C - A, qb = y * D - B, qc = y * E;
+        float x = (-qb - MathF.Sqrt(qb * qb - 4f * qa * qc)) / (2f * qa);
+        return x / Exposure;
+    }
+
     /// <summary>Formats a colour for assertion messages.</summary>
     public static string Show(Color c) => $"({c.R:0.00}, {c.G:0.00}, {c.B:0.00})";
 }

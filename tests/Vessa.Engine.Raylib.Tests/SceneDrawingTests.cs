@@ -62,7 +62,7 @@ public sealed class SceneDrawingTests
         int cx = shot.Width / 2, cy = shot.Height / 2, d = 55;
         Assert.True(Pixels.Near(Pixels.At(shot, cx - d, cy + d), Scene3D.Background), "a back face is culled by _Cull 2");
         Assert.False(Pixels.Near(Pixels.At(shot, cx + d, cy + d), Scene3D.Background), "a back face shows with _Cull 0");
-        float full = Pixels.At(shot, cx - d, cy - d).R, half = Pixels.At(shot, cx + d, cy - d).R;
+        float full = Pixels.Radiance(Pixels.At(shot, cx - d, cy - d).R), half = Pixels.Radiance(Pixels.At(shot, cx + d, cy - d).R);
         Assert.InRange(half / full, 0.4f, 0.6f);
     }
 
@@ -102,6 +102,7 @@ public sealed class SceneDrawingTests
         var world = new World();
         using var backend = RaylibBackend.Attach(world, fixture.Window);
         RenderRegistry.Of(world).AmbientSkyColor = Color.Black;
+        RenderRegistry.Of(world).AmbientGroundColor = Color.Black;
         Scene3D.Camera();
         Scene3D.Sun(Vector3.UnitZ);
         // Every texel tilts the normal 60 degrees along the tangent: the light falls at half strength.
@@ -125,7 +126,7 @@ public sealed class SceneDrawingTests
         float plain = Pixels.At(shot, shot.Width / 2 - 55, shot.Height / 2).R;
         float bumped = Pixels.At(shot, shot.Width / 2 + 55, shot.Height / 2).R;
         Assert.InRange(plain, 0.55f, 0.65f);
-        Assert.InRange(bumped / plain, 0.42f, 0.58f);
+        Assert.InRange(Pixels.Radiance(bumped) / Pixels.Radiance(plain), 0.42f, 0.58f);
     }
 
     [WindowFact]

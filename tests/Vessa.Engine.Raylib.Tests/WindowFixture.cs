@@ -61,6 +61,21 @@ public sealed class WindowFixture : IDisposable
         return shot!;
     }
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of <paramref name="world"/> in the window without reading any
+    /// back, for measuring what the frames themselves allocate: a screenshot's half a megabyte can start a
+    /// collection, which charges the thread the unused rest of its allocation buffer.
+    /// </summary>
+    public void Step(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Window.BeginFrame();
+            world.Step(1f / 30f);
+            Window.EndFrame();
+        }
+    }
+
     /// <inheritdoc/>
     public void Dispose() => window?.Dispose();
 }

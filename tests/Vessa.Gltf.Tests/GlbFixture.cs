@@ -87,5 +87,30 @@ internal static class GlbFixture
     public static (JsonObject Json, byte[] Bin) Triangle(JsonObject? material = null) =>
         Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2], material);
 
+    /// <summary>Appends PNG images to the model's binary chunk, each as a texture of the same index.</summary>
+    public static (JsonObject Json, byte[] Bin) WithTextures((JsonObject Json, byte[] Bin) model, params byte[][] pngs)
+    {
+        var (json, bin) = model;
+        var views = json["bufferViews"]!.AsArray();
+        var images = new JsonArray();
+        var textures = new JsonArray();
+        var grown = new List<byte>(bin);
+        foreach (var png in pngs)
+        {
+            images.Add(new JsonObject { ["bufferView"] = views.Count, ["mimeType"] = "image/png" });
+            textures.Add(new JsonObject { ["source"] = images.Count - 1 });
+            views.Add(new JsonObject { ["buffer"] = 0, ["byteOffset"] = grown.Count, ["byteLength"] = png.Length });
+            grown.AddRange(png);
+            while (grown.Count % 4 != 0)
+            {
+                grown.Add(0);
+            }
+        }
+        json["images"] = images;
+        json["textures"] = textures;
+        json["buffers"]![0]!["byteLength"] = grown.Count;
+        return (json, grown.ToArray());
+    }
+
     private static int Align(int length) => (length + 3) & ~3;
 }

@@ -147,8 +147,26 @@ public class SceneImporterTests
         },
         { "double-sided", new JsonObject { ["doubleSided"] = true }, m => Assert.Equal(0f, m.GetFloat("_Cull")) },
         { "unlit", new JsonObject { ["extensions"] = new JsonObject { ["KHR_materials_unlit"] = new JsonObject() } }, m => Assert.Equal(Shaders.Unlit, m.Shader.Name) },
+        // glTF's factors are linear light; a material holds its colours as sRGB, as a colour picker shows them.
         { "base colour", new JsonObject { ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(0.5, 0.25, 1, 0.5) } }, m =>
-            Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.5f), m.Color)
+            AssertColor(new Color(0.5f, 0.25f, 1f, 0.5f), m.Color.Linear)
+        },
+        { "metal and roughness", new JsonObject { ["pbrMetallicRoughness"] = new JsonObject { ["metallicFactor"] = 0.8, ["roughnessFactor"] = 0.3 } }, m =>
+            {
+                Assert.Equal(0.8f, m.GetFloat("_Metallic"), 1e-6f);
+                Assert.Equal(0.7f, m.GetFloat("_Glossiness"), 1e-6f);
+            }
+        },
+        { "no emission", new JsonObject(), m => Assert.False(m.IsKeywordEnabled("_EMISSION")) },
+        { "emission with a strength", new JsonObject
+            {
+                ["emissiveFactor"] = new JsonArray(1, 0.5, 0),
+                ["extensions"] = new JsonObject { ["KHR_materials_emissive_strength"] = new JsonObject { ["emissiveStrength"] = 4 } },
+            }, m =>
+            {
+                Assert.True(m.IsKeywordEnabled("_EMISSION"));
+                AssertColor(new Color(4f, 2f, 0f), m.GetColor("_EmissionColor").Linear);
+            }
         },
     };
 
@@ -162,6 +180,32 @@ public class SceneImporterTests
         var created = Assert.Single(root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials);
         Assert.True(created is not null, name);
         check(created);
+    }
+
+    [Fact]
+    public void Every_texture_of_a_material_reaches_its_property_with_its_strength()
+    {
+        var png = PngFixture.Encode(2, 2, 6, Enumerable.Repeat((byte)200, 16).ToArray());
+        JsonObject Slot(int texture, string? strength = null, double value = 0) =>
+            strength is null ? new JsonObject { ["index"] = texture } : new JsonObject { ["index"] = texture, [strength] = value };
+        var material = new JsonObject
+        {
+            ["pbrMetallicRoughness"] = new JsonObject { ["baseColorTexture"] = Slot(0), ["metallicRoughnessTexture"] = Slot(1) },
+            ["normalTexture"] = Slot(2, "scale", 0.5),
+            ["occlusionTexture"] = Slot(3, "strength", 0.25),
+            ["emissiveTexture"] = Slot(4),
+            ["emissiveFactor"] = new JsonArray(1, 1, 1),
+        };
+        var model = GlbFixture.WithTextures(GlbFixture.Triangle(material), png, png, png, png, png);
+
+        var root = new ImportHarness().Import(GlbFixture.Pack(model.Json, model.Bin));
+
+        var m = root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0];
+        var textures = new[] { "_MainTex", "_MetallicGlossMap", "_BumpMap", "_OcclusionMap", "_EmissionMap" }.Select(m.GetTexture).ToArray();
+        Assert.All(textures, Assert.NotNull);
+        Assert.Equal(5, textures.Distinct().Count());
+        Assert.Equal((0.5f, 0.25f), (m.GetFloat("_BumpScale"), m.GetFloat("_OcclusionStrength")));
+        Assert.True(m.IsKeywordEnabled("_NORMALMAP") && m.IsKeywordEnabled("_METALLICGLOSSMAP") && m.IsKeywordEnabled("_EMISSION"));
     }
 
     [Fact]
@@ -256,5 +300,12 @@ public class SceneImporterTests
         orphaned.World.Step(1 / 30f);
         Assert.Equal(0, orphaned.Loader.Transform.ChildCount);
         folder.Delete(recursive: true);
+    }
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        var tolerance = 1e-4f;
+        Assert.True(MathF.Abs(expected.R - actual.R) < tolerance && MathF.Abs(expected.G - actual.G) < tolerance
+            && MathF.Abs(expected.B - actual.B) < tolerance && MathF.Abs(expected.A - actual.A) < tolerance, $"expected {expected}, got {actual}");
     }
 }

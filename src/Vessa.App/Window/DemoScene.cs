@@ -73,18 +73,19 @@ public static class DemoScene
         vase.Transform.Position = new Vector3(-0.28f, 0f, 0.25f);
         vase.AddComponent<Turntable>();
         var outline = new Material(Shaders.Outline) { Name = "Vase outline" };
-        outline.SetColor("_OutlineColor", new Color(1f, 0.72f, 0.18f, 1f));
-        outline.SetFloat("_OutlineWidth", 0.014f);
+        outline.SetColor(ShaderProperties.OutlineColor, new Color(1f, 0.72f, 0.18f, 1f));
+        outline.SetFloat(ShaderProperties.OutlineWidth, 0.014f);
         var outlineObj = Mesh("Vase outline", vaseMesh, outline);
         outlineObj.Transform.SetParent(vase.Transform, false);
         BlobShadow("Vase shadow", new Vector3(-0.28f, 0.002f, 0.25f), 0.85f);
 
-        var glass = new Material(Shaders.Standard) { Name = "Glass", Color = new Color(0.45f, 0.72f, 1f, 0.42f), RenderQueue = 3000 };
-        glass.SetFloat("_Mode", 3);
-        glass.SetFloat("_SrcBlend", 5);
-        glass.SetFloat("_DstBlend", 10);
-        glass.SetFloat("_ZWrite", 0);
-        glass.SetFloat("_Glossiness", 0.95f);
+        // Blended as see-through glass: its alpha lets the room through, its highlights stay whole.
+        var glass = new Material(Shaders.Standard) { Name = "Glass", Color = new Color(0.45f, 0.72f, 1f, 0.42f), RenderQueue = RenderQueues.Transparent };
+        glass.SetFloat(ShaderProperties.Mode, (float)SurfaceMode.Transparent);
+        glass.SetFloat(ShaderProperties.SrcBlend, (float)BlendFactor.One);
+        glass.SetFloat(ShaderProperties.DstBlend, (float)BlendFactor.OneMinusSrcAlpha);
+        glass.SetFloat(ShaderProperties.ZWrite, 0);
+        glass.SetFloat(ShaderProperties.Glossiness, 0.95f);
         var ball = Mesh("Glass ball", DemoMeshes.Sphere("ball", 0.22f), glass);
         ball.Transform.Position = new Vector3(0.1f, 0.22f, -0.32f);
         BlobShadow("Ball shadow", new Vector3(0.1f, 0.003f, -0.32f), 0.6f);
@@ -101,14 +102,14 @@ public static class DemoScene
     private static Material Lit(Color color, Texture2D texture, float gloss)
     {
         var m = new Material(Shaders.Standard) { Color = color, MainTexture = texture };
-        m.SetFloat("_Glossiness", gloss);
+        m.SetFloat(ShaderProperties.Glossiness, gloss);
         return m;
     }
 
     private static void BlobShadow(string name, Vector3 position, float size)
     {
-        var m = new Material(Shaders.BlobShadow) { Name = name, Color = new Color(0.12f, 0.09f, 0.06f, 0.55f), RenderQueue = 2900 };
-        m.SetFloat("_Softness", 0.7f);
+        var m = new Material(Shaders.BlobShadow) { Name = name, Color = new Color(0.12f, 0.09f, 0.06f, 0.55f), RenderQueue = RenderQueues.Transparent - 100 };
+        m.SetFloat(ShaderProperties.Softness, 0.7f);
         var obj = Mesh(name, DemoMeshes.Plane(name, size), m);
         obj.Transform.Position = position;
     }

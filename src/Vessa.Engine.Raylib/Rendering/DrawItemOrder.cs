@@ -7,7 +7,14 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder Transparent = new(backToFront: true);
     private readonly bool backToFront;
 
-    private DrawItemOrder(bool backToFront) => this.backToFront = backToFront;
+    private DrawItemOrder(bool backToFront)
+    {
+        this.backToFront = backToFront;
+        Comparison = Compare;
+    }
+
+    /// <summary>Gets the order as a delegate made once: sorting through the comparer interface makes a new delegate every sort.</summary>
+    public Comparison<DrawItem> Comparison { get; }
 
     public int Compare(DrawItem a, DrawItem b)
     {

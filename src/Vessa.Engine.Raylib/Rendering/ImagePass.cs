@@ -46,7 +46,7 @@ internal sealed class ImagePass
                 return;
             }
         }
-        var tint = material is null ? Vector4.One : MaterialBinder.ColorOf(material, "_Color", Color.White).ToVector4();
+        var tint = material is null ? Vector4.One : ShaderDefaults.ColorOf(material, ShaderProperties.Color).ToVector4();
         if (material is not null && material.Shader.IsFallback)
         {
             tint = new Vector4(1, 0, 1, 1);
@@ -54,12 +54,22 @@ internal sealed class ImagePass
         Draw(src.Texture, destination, null, Vector2.Zero, tint, windowWidth, windowHeight);
     }
 
+    /// <summary>
+    /// Gets or sets what makes the window's 3D view the target just before a pass draws into the window
+    /// (the smoothed view's own buffer); earlier passes into render textures may have bound another.
+    /// </summary>
+    public Action<int, int>? BindWindowTarget { get; set; }
+
+    /// <summary>Draws <paramref name="texture"/> (a render texture's, rows bottom-up) over the whole window itself, through <paramref name="program"/> when given.</summary>
+    public void DrawToWindow(Raylib_cs.Texture2D texture, GpuProgram? program, int windowWidth, int windowHeight) =>
+        DrawOnScreen(texture, program, new Vector2(1f / Math.Max(1, texture.Width), 1f / Math.Max(1, texture.Height)), Vector4.One, windowWidth, windowHeight);
+
     private void BlurInto(Raylib_cs.Texture2D source, RenderTexture? destination, Material material, GpuProgram program, int windowWidth, int windowHeight)
     {
         int width = destination?.Width ?? windowWidth, height = destination?.Height ?? windowHeight;
-        float size = Math.Max(0f, MaterialBinder.FloatOf(material, "_BlurSize", 1f));
-        int iterations = Math.Clamp((int)MathF.Round(MaterialBinder.FloatOf(material, "_Iterations", 2f)), 1, 16);
-        var tint = MaterialBinder.ColorOf(material, "_Color", Color.White).ToVector4();
+        float size = Math.Max(0f, ShaderDefaults.FloatOf(material, ShaderProperties.BlurSize));
+        int iterations = Math.Clamp((int)MathF.Round(ShaderDefaults.FloatOf(material, ShaderProperties.Iterations)), 1, 16);
+        var tint = ShaderDefaults.ColorOf(material, ShaderProperties.Color).ToVector4();
         for (int i = 0; i < 2; i++)
         {
             if (pingPong[i] is null || pingPong[i].Width != width || pingPong[i].Height != height)
@@ -95,6 +105,12 @@ internal sealed class ImagePass
             targets.ReadBack(destination);
             return;
         }
+        BindWindowTarget?.Invoke(windowWidth, windowHeight);
+        DrawOnScreen(texture, program, step, tint, windowWidth, windowHeight);
+    }
+
+    private static void DrawOnScreen(Raylib_cs.Texture2D texture, GpuProgram? program, Vector2 step, Vector4 tint, int windowWidth, int windowHeight)
+    {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);

@@ -17,8 +17,7 @@ internal sealed class MeshPass : IDisposable
     private readonly MaterialBinder binder;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
-    private readonly List<MeshRenderer> found = new();
-    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<Renderer> visible = new();
     private readonly SpriteMaterials spriteMaterials = new();
     private readonly Mesh spriteQuad = SpriteQuad();
     private RlMaterial material;
@@ -53,11 +52,7 @@ internal sealed class MeshPass : IDisposable
     {
         // The maps belong to this pass; the shader and textures belong to their caches.
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault() };
-        unsafe
-        {
-            material.Maps[0].Texture = default;
-            material.Maps[1].Texture = default;
-        }
+        MaterialBinder.ReleaseMaps(ref material);
         RL.UnloadMaterial(material);
     }
 
@@ -89,36 +84,24 @@ internal sealed class MeshPass : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        var objects = world.Lookup.All;
+        RenderRegistry.Of(world).CollectVisible(view.CullingMask, visible);
         int order = 0;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < visible.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || (view.CullingMask & (1 << (obj.Layer & 31))) == 0)
+            switch (visible[i])
             {
-                continue;
-            }
-            found.Clear();
-            obj.GetComponents(found);
-            for (int r = 0; r < found.Count; r++)
-            {
-                Queue(found[r], view, ref order);
-            }
-            sprites.Clear();
-            obj.GetComponents(sprites);
-            for (int r = 0; r < sprites.Count; r++)
-            {
-                Queue(sprites[r], view, ref order);
+                case MeshRenderer mesh:
+                    Queue(mesh, view, ref order);
+                    break;
+                case SpriteRenderer sprite:
+                    Queue(sprite, view, ref order);
+                    break;
             }
         }
     }
 
     private void Queue(MeshRenderer renderer, in ViewSetup view, ref int order)
     {
-        if (!renderer.IsVisible)
-        {
-            return;
-        }
         var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
         var mats = renderer.SharedMaterials;
         if (mesh is null || mats.Length == 0)
@@ -144,7 +127,7 @@ internal sealed class MeshPass : IDisposable
 
     private void Queue(SpriteRenderer renderer, in ViewSetup view, ref int order)
     {
-        if (!renderer.IsVisible || renderer.Sprite is not { } sprite)
+        if (renderer.Sprite is not { } sprite)
         {
             return;
         }
@@ -180,7 +163,7 @@ internal sealed class MeshPass : IDisposable
 
     private void DrawList(List<DrawItem> items, DrawItemOrder order, SceneLighting lights, Vector3 eye)
     {
-        items.Sort(order);
+        items.Sort(order.Comparison);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];

@@ -17,4 +17,7 @@ internal enum ProgramKind
 
     /// <summary>One direction of the Gaussian blur (image passes).</summary>
     Blur,
+
+    /// <summary>The edge smoothing of the 3D view (an image pass).</summary>
+    Antialias,
 }

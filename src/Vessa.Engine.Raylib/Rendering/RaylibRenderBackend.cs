@@ -17,15 +17,17 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     private readonly MeshPass meshes;
     private readonly ImagePass images;
     private readonly RenderTargets targets;
+    private readonly SceneTarget scene;
     private readonly Func<(int Width, int Height)> windowSize;
     private readonly SceneLighting lights = new();
 
-    public RaylibRenderBackend(World world, MeshPass meshes, ImagePass images, RenderTargets targets, Func<(int Width, int Height)> windowSize)
+    public RaylibRenderBackend(World world, MeshPass meshes, ImagePass images, RenderTargets targets, SceneTarget scene, Func<(int Width, int Height)> windowSize)
     {
         this.world = world;
         this.meshes = meshes;
         this.images = images;
         this.targets = targets;
+        this.scene = scene;
         this.windowSize = windowSize;
     }
 
@@ -42,6 +44,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend
                 return;
             }
             RL.BeginTextureMode(rt);
+        }
+        else
+        {
+            scene.Bind(windowWidth, windowHeight);
         }
         var r = camera.Rect.Clamped();
         var viewport = ((int)MathF.Round(r.X * width), (int)MathF.Round(r.Y * height), Math.Max(1, (int)MathF.Round(r.Width * width)), Math.Max(1, (int)MathF.Round(r.Height * height)));
@@ -89,15 +95,16 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     {
         lights.Clear();
         var registry = RenderRegistry.Of(world);
-        var ambient = registry.AmbientSkyColor;
-        lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
-        foreach (var light in registry.Lights)
+        Color? key = null;
+        var all = registry.Lights;
+        for (int i = 0; i < all.Count; i++)
         {
+            var light = all[i];
             if (!light.IsActiveAndEnabled)
             {
                 continue;
             }
-            var c = light.FinalColor;
+            var c = light.LinearColor;
             var color = new Vector3(c.R, c.G, c.B);
             if (light.Type == LightType.Point)
             {
@@ -106,7 +113,19 @@ internal sealed class RaylibRenderBackend : IRenderBackend
             else
             {
                 lights.AddDirectional(Handedness.ToRaylib(light.Transform.Forward), color);
+                if (key is not { } k || Luminance(c) > Luminance(k))
+                {
+                    key = c;
+                }
             }
         }
+        // The ambient follows the key light, so the light estimate that drives it reaches every side.
+        var scale = key ?? Color.White;
+        lights.Sky = Scaled(registry.AmbientSkyColor.Linear, scale);
+        lights.Ground = Scaled(registry.AmbientGroundColor.Linear, scale);
     }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    private static Vector3 Scaled(Color ambient, Color by) => new(ambient.R * by.R, ambient.G * by.G, ambient.B * by.B);
 }

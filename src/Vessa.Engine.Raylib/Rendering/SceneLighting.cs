@@ -2,14 +2,17 @@ using System.Numerics;
 
 namespace Vessa.Engine.Raylib.Rendering;
 
-/// <summary>The lights of one frame, already in raylib's convention, as the lit shader takes them.</summary>
+/// <summary>The lights of one frame, in linear light and raylib's convention, as the lit shader takes them.</summary>
 internal sealed class SceneLighting
 {
     /// <summary>The most lights the lit shader adds up.</summary>
     public const int MaxLights = 8;
 
-    /// <summary>Gets the ambient colour.</summary>
-    public Vector3 Ambient { get; set; } = new(0.25f, 0.25f, 0.28f);
+    /// <summary>Gets or sets the ambient light from straight above.</summary>
+    public Vector3 Sky { get; set; }
+
+    /// <summary>Gets or sets the ambient light from straight below.</summary>
+    public Vector3 Ground { get; set; }
 
     /// <summary>Gets the per-light direction (w 0) or position (w 1).</summary>
     public Vector4[] Vectors { get; } = new Vector4[MaxLights];

@@ -11,6 +11,9 @@ namespace Vessa.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
+    /// <summary>The name of the window's own edge-smoothing program (no engine shader has it).</summary>
+    public const string EdgeSmoothing = "Vessa/Edge Smoothing";
+
     private readonly Dictionary<string, GpuProgram> programs = new(StringComparer.Ordinal);
     private readonly Func<string, string?> readSource;
     private GpuProgram? fallback;
@@ -72,7 +75,17 @@ internal sealed class ShaderLibrary : IDisposable
             World.CurrentOrNull?.Log.Error($"Shader \"{shaderName}\" failed to compile on this GPU; drawing with the magenta fallback (see the raylib log above for the compiler's message).");
             return Fallback;
         }
+        BindSamplers(shader);
         return new GpuProgram(shaderName, kind, shader, isFallback: false);
+    }
+
+    // raylib finds texture0 to texture2 by itself; the maps after them are bound only where a location is set.
+    private static unsafe void BindSamplers(Shader shader)
+    {
+        for (int map = 3; map <= MaterialBinder.EmissionMap; map++)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + map] = RL.GetShaderLocation(shader, "texture" + map);
+        }
     }
 
     private GpuProgram CompileFallback()
@@ -109,6 +122,7 @@ internal sealed class ShaderLibrary : IDisposable
         EngineShaders.Outline => (ProgramKind.Outline, "outline.vs.glsl", "outline.fs.glsl"),
         EngineShaders.BlobShadow => (ProgramKind.Blob, "standard.vs.glsl", "blob.fs.glsl"),
         EngineShaders.Blur => (ProgramKind.Blur, null, "blur.fs.glsl"),
+        EdgeSmoothing => (ProgramKind.Antialias, null, "fxaa.fs.glsl"),
         _ => (ProgramKind.Unlit, null, null),
     };
 }

@@ -27,16 +27,16 @@ internal sealed class SpriteMaterials
         var r = sprite.Rect;
         float w = texture.Width, h = texture.Height;
         // Regions count from the texture's bottom-left; texture coordinates run down from its top.
-        material.SetColor("_MainTex_ST", new Color(r.Width / w, r.Height / h, r.X / w, 1f - (r.Y + r.Height) / h));
+        material.SetColor(ShaderProperties.MainTexST, new Color(r.Width / w, r.Height / h, r.X / w, 1f - (r.Y + r.Height) / h));
         material.MainTexture = texture;
-        var tint = source is null ? Color.White : MaterialBinder.ColorOf(source, "_Color", Color.White);
+        var tint = source is null ? Color.White : ShaderDefaults.ColorOf(source, ShaderProperties.Color);
         material.Color = renderer.Color * tint;
         return material;
     }
 
     private static Material MakeDefault()
     {
-        var m = new Material(Shaders.SpriteDefault) { Name = "Sprite", RenderQueue = 3000 };
+        var m = new Material(Shaders.SpriteDefault) { Name = "Sprite", RenderQueue = RenderQueues.Transparent };
         return m;
     }
 

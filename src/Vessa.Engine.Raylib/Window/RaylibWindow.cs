@@ -37,6 +37,9 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Gets whether the window was opened asking for smooth edges in its 3D view (<see cref="WindowSettings.Antialias"/>).</summary>
+    public bool Antialias { get; private init; }
+
     /// <summary>Gets whether the user asked to close the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -62,10 +65,6 @@ public sealed class RaylibWindow : IDisposable
         {
             flags |= ConfigFlags.ResizableWindow;
         }
-        if (settings.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
         if (settings.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -81,7 +80,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the application, not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(240, 320);
-        open = new RaylibWindow();
+        open = new RaylibWindow { Antialias = settings.Antialias };
         return open;
     }
 

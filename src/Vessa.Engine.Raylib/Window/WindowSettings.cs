@@ -15,7 +15,10 @@ public sealed class WindowSettings
     /// <summary>Gets or sets whether the user may resize the window.</summary>
     public bool Resizable { get; set; } = true;
 
-    /// <summary>Gets or sets whether to ask for 4x multisampling (smooth edges).</summary>
+    /// <summary>
+    /// Gets or sets whether the 3D view gets smooth edges: multisampled where the driver gives it, else
+    /// smoothed after drawing; the UI is drawn over it sharp either way.
+    /// </summary>
     public bool Antialias { get; set; } = true;
 
     /// <summary>Gets or sets whether the window stays hidden (tests read its pixels without showing it).</summary>

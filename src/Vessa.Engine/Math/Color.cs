@@ -57,6 +57,20 @@ public struct Color : IEquatable<Color>
     /// <summary>Gets the colour as a vector (r, g, b, a).</summary>
     public readonly Vector4 ToVector4() => new(R, G, B, A);
 
+    /// <summary>Gets the colour as linear light, read as sRGB as a colour picker shows it (alpha kept; values above 1 follow the same curve).</summary>
+    public readonly Color Linear => new(ToLinear(R), ToLinear(G), ToLinear(B), A);
+
+    /// <summary>Gets the sRGB colour of this colour read as linear light (alpha kept; the inverse of <see cref="Linear"/>).</summary>
+    public readonly Color Gamma => new(ToGamma(R), ToGamma(G), ToGamma(B), A);
+
+    /// <summary>Converts one sRGB channel value to linear light.</summary>
+    public static float ToLinear(float srgb) =>
+        srgb <= 0.04045f ? srgb / 12.92f : MathF.Pow((srgb + 0.055f) / 1.055f, 2.4f);
+
+    /// <summary>Converts one linear channel value to sRGB.</summary>
+    public static float ToGamma(float linear) =>
+        linear <= 0.0031308f ? linear * 12.92f : 1.055f * MathF.Pow(linear, 1f / 2.4f) - 0.055f;
+
     /// <summary>Gets the same colour with another alpha.</summary>
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 

@@ -34,6 +34,17 @@ public sealed class Light : Behaviour
         }
     }
 
+    /// <summary>Gets the light's colour in linear light times its intensity, tinted by its temperature when that is used (alpha 1); lit shaders add this up.</summary>
+    public Color LinearColor
+    {
+        get
+        {
+            var tint = UseColorTemperature ? ColorTemperatures.ToColor(ColorTemperature) : Color.White;
+            var linear = (Color * tint).Linear;
+            return new Color(linear.R * Intensity, linear.G * Intensity, linear.B * Intensity, 1f);
+        }
+    }
+
     /// <summary>Gets the current world's lights, enabled or not.</summary>
     public static IReadOnlyList<Light> All => RenderRegistry.Of(World.Current).Lights;
 

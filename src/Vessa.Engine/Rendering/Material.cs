@@ -68,20 +68,20 @@ public sealed class Material
     }
 
     /// <summary>Gets or sets the draw order class: 2000 opaque, 2450 cut-out, 3000 transparent and above.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    public int RenderQueue { get; set; } = RenderQueues.Geometry;
 
     /// <summary>Gets or sets the base colour ("_Color").</summary>
     public Color Color
     {
-        get => GetColor("_Color");
-        set => SetColor("_Color", value);
+        get => GetColor(ShaderProperties.Color);
+        set => SetColor(ShaderProperties.Color, value);
     }
 
     /// <summary>Gets or sets the base texture ("_MainTex").</summary>
     public Texture2D? MainTexture
     {
-        get => GetTexture("_MainTex");
-        set => SetTexture("_MainTex", value);
+        get => GetTexture(ShaderProperties.MainTex);
+        set => SetTexture(ShaderProperties.MainTex, value);
     }
 
     /// <summary>Tells whether the shader declares the property or it has been set.</summary>
@@ -119,7 +119,7 @@ public sealed class Material
             return c;
         }
         ReportMissing(name);
-        return name == "_Color" ? Color.White : Color.Clear;
+        return name == ShaderProperties.Color ? Color.White : Color.Clear;
     }
 
     /// <summary>Gets a colour property without logging; false when the material has no value for it.</summary>
@@ -138,6 +138,9 @@ public sealed class Material
         ReportMissing(name);
         return null;
     }
+
+    /// <summary>Gets a texture property without logging; false when the material has no entry for it.</summary>
+    public bool TryGetTexture(string name, out Texture2D? texture) => textures.TryGetValue(name, out texture);
 
     /// <summary>Sets a texture property.</summary>
     public void SetTexture(string name, Texture2D? texture) => textures[name] = texture;
@@ -164,7 +167,7 @@ public sealed class Material
     public IReadOnlyCollection<string> Keywords => keywords;
 
     /// <summary>Gets whether the material blends with what is behind it (blend factors other than 1/0, or a transparent queue).</summary>
-    public bool IsTransparent => RenderQueue >= 3000 || (floats.TryGetValue("_DstBlend", out var dst) && dst != 0f);
+    public bool IsTransparent => RenderQueue >= RenderQueues.Transparent || (floats.TryGetValue(ShaderProperties.DstBlend, out var dst) && dst != (float)BlendFactor.Zero);
 
     private void AddDefaults(Shader source)
     {

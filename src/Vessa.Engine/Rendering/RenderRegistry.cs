@@ -3,18 +3,21 @@ using System.Numerics;
 namespace Vessa.Engine.Rendering;
 
 /// <summary>
-/// The cameras and lights of one world, the scene's ambient colour, and the per-frame camera work:
-/// velocities after the late updates, then every enabled camera rendered in draw order with its
-/// image post-process step.
+/// The cameras, lights and renderers of one world, the scene's ambient light, and the per-frame camera
+/// work: velocities after the late updates, then every enabled camera rendered in draw order with its
+/// image post-process step. Renderers register as they are added, so a camera's draw list comes from
+/// them alone rather than from a walk over every scene object.
 /// </summary>
 public sealed class RenderRegistry
 {
     private readonly World world;
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<Renderer> renderers = new();
     private readonly List<Camera> drawOrder = new();
     private readonly List<IImagePostProcess> effects = new();
     private readonly Dictionary<Camera, RenderTexture[]> scratch = new();
+    private bool renderersRemoved;
     private RenderTexture? screenImage;
     private Material? defaultMaterial;
 
@@ -48,8 +51,16 @@ public sealed class RenderRegistry
     /// </summary>
     public bool AutoRender { get; set; } = true;
 
-    /// <summary>Gets or sets the scene's ambient light colour from the sky.</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.212f, 0.227f, 0.259f, 1f);
+    /// <summary>
+    /// Gets or sets the colour (sRGB) of the soft light from above that lit surfaces receive besides the
+    /// lights and show in their reflections. It is what the sky gives under a key light of intensity 1:
+    /// the brightest directional light scales and tints it, so a light estimate that dims that light
+    /// dims it too.
+    /// </summary>
+    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.66f, 0.72f, 1f);
+
+    /// <summary>Gets or sets the colour (sRGB) of the soft light from below, the ground's answer to <see cref="AmbientSkyColor"/>, scaled the same way.</summary>
+    public Color AmbientGroundColor { get; set; } = new(0.44f, 0.41f, 0.38f, 1f);
 
     /// <summary>Gets the lit white material that primitives share.</summary>
     public Material DefaultMaterial => defaultMaterial ??= new Material(Shaders.Standard) { Name = "Default-Material" };
@@ -59,6 +70,16 @@ public sealed class RenderRegistry
 
     /// <summary>Gets every light of the world, enabled or not, in the order they were added.</summary>
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Gets every mesh and sprite renderer of the world, drawing or not, in the order they were added.</summary>
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            DropDestroyedRenderers();
+            return renderers;
+        }
+    }
 
     /// <summary>Gets the first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
@@ -92,6 +113,21 @@ public sealed class RenderRegistry
                 at--;
             }
             into.Insert(at, c);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the renderers that draw (<see cref="Renderer.IsVisible"/>) on the layers of <paramref name="cullingMask"/>, in the order they were added.</summary>
+    public void CollectVisible(int cullingMask, List<Renderer> into)
+    {
+        into.Clear();
+        DropDestroyedRenderers();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsVisible && (cullingMask & (1 << (r.SceneObject.Layer & 31))) != 0)
+            {
+                into.Add(r);
+            }
         }
     }
 
@@ -148,6 +184,17 @@ public sealed class RenderRegistry
 
     internal void Register(Light light) => lights.Add(light);
 
+    internal void Register(Renderer renderer) => renderers.Add(renderer);
+
+    private void DropDestroyedRenderers()
+    {
+        if (renderersRemoved)
+        {
+            renderersRemoved = false;
+            renderers.RemoveAll(static r => r.IsDestroyed);
+        }
+    }
+
     private void UpdateVelocities()
     {
         float dt = world.Clock.FrameDeltaTime;
@@ -189,6 +236,11 @@ public sealed class RenderRegistry
         else if (component is Light l)
         {
             lights.Remove(l);
+        }
+        else if (component is Renderer)
+        {
+            // Dropped in one pass when next read: a scene of thousands destroyed at once stays linear.
+            renderersRemoved = true;
         }
     }
 }

@@ -62,6 +62,12 @@ public abstract class Renderer : Component
     /// <summary>Gets the world-space bounds of what it draws.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    internal override void Attach(SceneObject owner)
+    {
+        base.Attach(owner);
+        RenderRegistry.Of(owner.World).Register(this);
+    }
+
     /// <inheritdoc/>
     protected internal override void CopyTo(Component clone, CloneMap map)
     {

@@ -1,3 +1,5 @@
+using P = Vessa.Engine.Rendering.ShaderProperties;
+
 namespace Vessa.Engine.Rendering;
 
 /// <summary>The shaders the scene data can name, with their properties. Unknown names get a logged error and a magenta fallback.</summary>
@@ -93,7 +95,7 @@ public static class Shaders
     public static Shader Fallback(string missingName)
     {
         World.CurrentOrNull?.Log.Error($"Shader \"{missingName}\" not found; drawing with the magenta fallback.");
-        return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { ["_Color"] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
+        return new Shader(missingName, new Dictionary<string, float>(), new Dictionary<string, Color> { [P.Color] = new Color(1f, 0f, 1f, 1f) }, Array.Empty<string>(), isFallback: true);
     }
 
     /// <summary>Registers another shader in the current world (backends or tests); it replaces a built-in one of that name there.</summary>
@@ -108,21 +110,40 @@ public static class Shaders
 
     private static Dictionary<string, Shader> Build()
     {
-        var white = Color.White;
-        Shader Make(string name, Dictionary<string, float> f, Dictionary<string, Color> c, params string[] t) => new(name, f, c, t);
         var list = new[]
         {
-            Make(Standard, new() { ["_Mode"] = 0, ["_SrcBlend"] = 1, ["_DstBlend"] = 0, ["_ZWrite"] = 1, ["_Cull"] = 2, ["_Cutoff"] = 0.5f, ["_Metallic"] = 0, ["_Glossiness"] = 0.5f, ["_GlobalLightEstimation"] = 1, ["_BumpScale"] = 1 },
-                new() { ["_Color"] = white, ["_EmissionColor"] = Color.Black }, "_MainTex", "_BumpMap", "_MetallicGlossMap", "_EmissionMap", "_OcclusionMap"),
-            Make(Unlit, new() { ["_SrcBlend"] = 1, ["_DstBlend"] = 0, ["_Cull"] = 2 }, new() { ["_Color"] = white }, "_MainTex"),
-            Make(UnlitTint, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 2, ["_ZWrite"] = 0 }, new() { ["_Color"] = new Color(1, 1, 1, 0.5f) }, "_MainTex"),
-            Make(Outline, new() { ["_OutlineWidth"] = 0.01f, ["_Cull"] = 1 }, new() { ["_Color"] = white, ["_OutlineColor"] = white }),
-            Make(ShadowCopy, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 2 }, new() { ["_Color"] = new Color(0, 0, 0, 0.5f) }),
-            Make(BlobShadow, new() { ["_AssetSize"] = 1, ["_Softness"] = 0.5f, ["_SrcBlend"] = 5, ["_DstBlend"] = 10 }, new() { ["_Color"] = new Color(0, 0, 0, 0.6f) }, "_MainTex"),
-            Make(Blur, new() { ["_BlurSize"] = 1, ["_Iterations"] = 2 }, new() { ["_Color"] = white }, "_MainTex"),
-            Make(UiDefault, new(), new() { ["_Color"] = white }, "_MainTex"),
-            Make(SpriteDefault, new() { ["_SrcBlend"] = 5, ["_DstBlend"] = 10, ["_Cull"] = 0, ["_ZWrite"] = 0 }, new() { ["_Color"] = white }, "_MainTex"),
+            Declare(Standard,
+                Floats(P.Mode, P.SrcBlend, P.DstBlend, P.ZWrite, P.Cull, P.Cutoff, P.Metallic, P.Glossiness, P.GlobalLightEstimation, P.BumpScale, P.OcclusionStrength),
+                Colors(P.Color, P.EmissionColor),
+                P.MainTex, P.BumpMap, P.MetallicGlossMap, P.EmissionMap, P.OcclusionMap),
+            Declare(Unlit, Floats(P.SrcBlend, P.DstBlend, P.Cull), Colors(P.Color), P.MainTex),
+            Declare(UnlitTint, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull)).With(P.ZWrite, 0f), Colors(P.Color).With(P.Color, new Color(1, 1, 1, 0.5f)), P.MainTex),
+            Declare(Outline, Floats(P.OutlineWidth).With(P.Cull, (float)CullMode.Front), Colors(P.Color, P.OutlineColor)),
+            Declare(ShadowCopy, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.5f))),
+            Declare(BlobShadow, Blended(Floats(P.AssetSize, P.Softness, P.SrcBlend, P.DstBlend)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.6f)), P.MainTex),
+            Declare(Blur, Floats(P.BlurSize, P.Iterations), Colors(P.Color), P.MainTex),
+            Declare(UiDefault, Floats(), Colors(P.Color), P.MainTex),
+            Declare(SpriteDefault, Blended(Floats(P.SrcBlend, P.DstBlend)).With(P.Cull, (float)CullMode.Off).With(P.ZWrite, 0f), Colors(P.Color), P.MainTex),
         };
         return list.ToDictionary(s => s.Name, StringComparer.Ordinal);
+    }
+
+    private static Shader Declare(string name, Dictionary<string, float> floats, Dictionary<string, Color> colors, params string[] textures) =>
+        new(name, floats, colors, textures);
+
+    private static Dictionary<string, float> Floats(params string[] names) =>
+        names.ToDictionary(n => n, ShaderDefaults.Float, StringComparer.Ordinal);
+
+    private static Dictionary<string, Color> Colors(params string[] names) =>
+        names.ToDictionary(n => n, ShaderDefaults.Color, StringComparer.Ordinal);
+
+    // Drawn over what is behind them by their alpha.
+    private static Dictionary<string, float> Blended(Dictionary<string, float> floats) =>
+        floats.With(P.SrcBlend, (float)BlendFactor.SrcAlpha).With(P.DstBlend, (float)BlendFactor.OneMinusSrcAlpha);
+
+    private static Dictionary<string, T> With<T>(this Dictionary<string, T> values, string name, T value)
+    {
+        values[name] = value;
+        return values;
     }
 }

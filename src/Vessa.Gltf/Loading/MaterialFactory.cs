@@ -1,16 +1,17 @@
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Gltf.Model;
+using P = Vessa.Engine.Rendering.ShaderProperties;
 
 namespace Vessa.Gltf.Loading;
 
-/// <summary>Turns decoded materials into engine materials on the lit standard shader (or the unlit or a custom one).</summary>
+/// <summary>
+/// Turns decoded materials into engine materials on the lit standard shader (or the unlit or a custom
+/// one): glTF's factors and textures become the shader's properties. glTF gives its colours in linear
+/// light; materials hold colours as a colour picker shows them (sRGB), so they are converted here.
+/// </summary>
 internal static class MaterialFactory
 {
-    private const int OpaqueQueue = 2000;
-    private const int CutoutQueue = 2450;
-    private const int TransparentQueue = 3000;
-
     /// <summary>Creates the material; <paramref name="customShader"/>, when set, replaces the shader chosen from the model.</summary>
     public static Material Create(DecodedMaterial source, Texture2D[] textures, string? customShader)
     {
@@ -19,7 +20,7 @@ internal static class MaterialFactory
         var material = new Material(shader)
         {
             Name = source.Name,
-            Color = new Color(factor.X, factor.Y, factor.Z, factor.W),
+            Color = new Color(factor.X, factor.Y, factor.Z, factor.W).Gamma,
         };
         if (source.BaseColorTexture >= 0)
         {
@@ -27,20 +28,34 @@ internal static class MaterialFactory
         }
         if (source.NormalTexture >= 0)
         {
-            material.SetTexture("_BumpMap", textures[source.NormalTexture]);
-            material.SetFloat("_BumpScale", source.NormalScale);
-            material.EnableKeyword("_NORMALMAP");
+            material.SetTexture(P.BumpMap, textures[source.NormalTexture]);
+            material.SetFloat(P.BumpScale, source.NormalScale);
+            material.EnableKeyword(ShaderKeywords.NormalMap);
         }
-        material.SetFloat("_Metallic", source.MetallicFactor);
-        material.SetFloat("_Glossiness", 1f - source.RoughnessFactor);
+        material.SetFloat(P.Metallic, source.MetallicFactor);
+        material.SetFloat(P.Glossiness, 1f - source.RoughnessFactor);
         if (source.MetallicRoughnessTexture >= 0)
         {
-            // glTF's layout: metalness in blue, roughness in green.
-            material.SetTexture("_MetallicGlossMap", textures[source.MetallicRoughnessTexture]);
-            material.EnableKeyword("_METALLICGLOSSMAP");
+            material.SetTexture(P.MetallicGlossMap, textures[source.MetallicRoughnessTexture]);
+            material.EnableKeyword(ShaderKeywords.MetallicGlossMap);
+        }
+        if (source.OcclusionTexture >= 0)
+        {
+            material.SetTexture(P.OcclusionMap, textures[source.OcclusionTexture]);
+            material.SetFloat(P.OcclusionStrength, source.OcclusionStrength);
+        }
+        var emissive = source.EmissiveFactor;
+        if (emissive.X > 0f || emissive.Y > 0f || emissive.Z > 0f)
+        {
+            material.SetColor(P.EmissionColor, new Color(emissive.X, emissive.Y, emissive.Z, 1f).Gamma);
+            if (source.EmissiveTexture >= 0)
+            {
+                material.SetTexture(P.EmissionMap, textures[source.EmissiveTexture]);
+            }
+            material.EnableKeyword(ShaderKeywords.Emission);
         }
         SetAlpha(material, source);
-        material.SetFloat("_Cull", source.DoubleSided ? 0f : 2f);
+        material.SetFloat(P.Cull, (float)(source.DoubleSided ? CullMode.Off : CullMode.Back));
         return material;
     }
 
@@ -53,29 +68,26 @@ internal static class MaterialFactory
         switch (source.AlphaMode)
         {
             case GltfAlphaMode.Blend:
-                material.SetFloat("_Mode", 2f);
-                material.SetFloat("_SrcBlend", 5f); // source alpha
-                material.SetFloat("_DstBlend", 10f); // one minus source alpha
-                material.SetFloat("_ZWrite", 0f);
-                material.EnableKeyword("_ALPHABLEND_ON");
-                material.RenderQueue = TransparentQueue;
+                SetMode(material, SurfaceMode.Fade, BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, zWrite: false, RenderQueues.Transparent);
+                material.EnableKeyword(ShaderKeywords.AlphaBlend);
                 break;
             case GltfAlphaMode.Mask:
-                material.SetFloat("_Mode", 1f);
-                material.SetFloat("_SrcBlend", 1f);
-                material.SetFloat("_DstBlend", 0f);
-                material.SetFloat("_ZWrite", 1f);
-                material.SetFloat("_Cutoff", source.AlphaCutoff);
-                material.EnableKeyword("_ALPHATEST_ON");
-                material.RenderQueue = CutoutQueue;
+                SetMode(material, SurfaceMode.Cutout, BlendFactor.One, BlendFactor.Zero, zWrite: true, RenderQueues.AlphaTest);
+                material.SetFloat(P.Cutoff, source.AlphaCutoff);
+                material.EnableKeyword(ShaderKeywords.AlphaTest);
                 break;
             default:
-                material.SetFloat("_Mode", 0f);
-                material.SetFloat("_SrcBlend", 1f);
-                material.SetFloat("_DstBlend", 0f);
-                material.SetFloat("_ZWrite", 1f);
-                material.RenderQueue = OpaqueQueue;
+                SetMode(material, SurfaceMode.Opaque, BlendFactor.One, BlendFactor.Zero, zWrite: true, RenderQueues.Geometry);
                 break;
         }
+    }
+
+    private static void SetMode(Material material, SurfaceMode mode, BlendFactor source, BlendFactor destination, bool zWrite, int queue)
+    {
+        material.SetFloat(P.Mode, (float)mode);
+        material.SetFloat(P.SrcBlend, (float)source);
+        material.SetFloat(P.DstBlend, (float)destination);
+        material.SetFloat(P.ZWrite, zWrite ? 1f : 0f);
+        material.RenderQueue = queue;
     }
 }

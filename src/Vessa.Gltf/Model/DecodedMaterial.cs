@@ -29,6 +29,18 @@ public sealed class DecodedMaterial
     /// <summary>Gets the index of the metallic-roughness texture (blue metallic, green roughness), or -1.</summary>
     public int MetallicRoughnessTexture { get; init; } = -1;
 
+    /// <summary>Gets the index of the occlusion texture (red channel), or -1.</summary>
+    public int OcclusionTexture { get; init; } = -1;
+
+    /// <summary>Gets how strongly the occlusion texture darkens the ambient light (0 to 1).</summary>
+    public float OcclusionStrength { get; init; } = 1f;
+
+    /// <summary>Gets the emissive factor (linear RGB) times the emissive strength (KHR_materials_emissive_strength).</summary>
+    public Vector3 EmissiveFactor { get; init; } = Vector3.Zero;
+
+    /// <summary>Gets the index of the emissive texture, or -1.</summary>
+    public int EmissiveTexture { get; init; } = -1;
+
     /// <summary>Gets how alpha is used.</summary>
     public GltfAlphaMode AlphaMode { get; init; } = GltfAlphaMode.Opaque;
 

@@ -13,6 +13,8 @@ internal static class MaterialDecoding
         var baseColor = material.FindChannel("BaseColor");
         var metallicRoughness = material.FindChannel("MetallicRoughness");
         var normal = material.FindChannel("Normal");
+        var occlusion = material.FindChannel("Occlusion");
+        var emissive = material.FindChannel("Emissive");
         return new DecodedMaterial
         {
             Name = string.IsNullOrEmpty(material.Name) ? $"Material {material.LogicalIndex}" : material.Name,
@@ -23,6 +25,10 @@ internal static class MaterialDecoding
             MetallicFactor = Parameter(metallicRoughness, "MetallicFactor", 1f),
             RoughnessFactor = Parameter(metallicRoughness, "RoughnessFactor", 1f),
             MetallicRoughnessTexture = metallicRoughness?.Texture?.LogicalIndex ?? -1,
+            OcclusionTexture = occlusion?.Texture?.LogicalIndex ?? -1,
+            OcclusionStrength = Math.Clamp(Parameter(occlusion, "OcclusionStrength", 1f), 0f, 1f),
+            EmissiveFactor = Parameter(emissive, "RGB", Vector3.Zero) * Math.Max(0f, Parameter(emissive, "EmissiveStrength", 1f)),
+            EmissiveTexture = emissive?.Texture?.LogicalIndex ?? -1,
             AlphaMode = material.Alpha switch
             {
                 AlphaMode.MASK => GltfAlphaMode.Mask,
