@@ -111,12 +111,12 @@ public static class QuonScene
         };
     }
 
-    // The controller writes the glow's strength into "_Color"; the outline is drawn in "_OutlineColor"
-    // with that alpha, so the blue the glow is meant to have goes there.
+    // The controller writes the glow's strength into the colour; the outline is drawn in its outline
+    // colour with that alpha, so the blue the glow is meant to have goes there.
     private static Material OutlineMaterial()
     {
         var material = new Material(Shaders.Outline) { Name = "ObjectOutlineMaterial" };
-        material.SetColor("_OutlineColor", new Color(0.1f, 0.4f, 1f, 1f));
+        material.SetColor(ShaderProperties.OutlineColor, new Color(0.1f, 0.4f, 1f, 1f));
         return material;
     }
 

@@ -13,7 +13,6 @@ public sealed partial class VessaController
     private const float OUTLINE_RATE = 5f;
     private const float OUTLINE_SHOWN = 0.1f;
     private const float OUTLINE_FULL = 0.9f;
-    private const string LightProperty = "_GlobalLightEstimation";
 
     private static readonly Color GhostBlue = new(0f, 0f, 1f, 1f);
     private static readonly Color OutlineBlue = new(0.1f, 0.4f, 1f, 1f);
@@ -26,7 +25,7 @@ public sealed partial class VessaController
         var tint = new Color(GhostBlue.R, GhostBlue.G, GhostBlue.B, fade);
         foreach (var material in objectPlacementMtrls)
         {
-            material.SetColor("_Color", tint);
+            material.SetColor(ShaderProperties.Color, tint);
         }
         bool ghost = fade < GHOST_OFF;
         foreach (var copy in objectPlacementGOs)
@@ -58,7 +57,7 @@ public sealed partial class VessaController
         var glow = new Color(OutlineBlue.R, OutlineBlue.G, OutlineBlue.B, objectEffectAlpha);
         foreach (var material in objectOutlineMtrls)
         {
-            material.SetColor("_Color", glow);
+            material.SetColor(ShaderProperties.Color, glow);
         }
         // Done only in the fade's own direction: a short frame must not end a fade-in before it shows.
         if (isShowing ? objectEffectAlpha >= OUTLINE_FULL : objectEffectAlpha <= OUTLINE_SHOWN)
@@ -97,5 +96,5 @@ public sealed partial class VessaController
         }
     }
 
-    private void OnGlobalLightEstimation(float value) => SetAssetShaderFloat(LightProperty, value);
+    private void OnGlobalLightEstimation(float value) => SetAssetShaderFloat(ShaderProperties.GlobalLightEstimation, value);
 }

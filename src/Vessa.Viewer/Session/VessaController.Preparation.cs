@@ -17,7 +17,8 @@ public sealed partial class VessaController
     private const string OutlineName = "OutlineGO";
     private const string InstanceSuffix = " (Instance)";
 
-    private static readonly string[] MaterialKeywords = ["_NORMALMAP", "_EMISSION", "_METALLICGLOSSMAP", "_SPECGLOSSMAP"];
+    private static readonly string[] MaterialKeywords =
+        [ShaderKeywords.NormalMap, ShaderKeywords.Emission, ShaderKeywords.MetallicGlossMap, ShaderKeywords.SpecGlossMap];
 
     /// <summary>Prepares the model the loader imported under <paramref name="loadedAssetGO"/>; the scanning state moves on once it is marked loaded.</summary>
     public void GlbWebLoader_OnGLBWebLoadCompletedEvent(SceneObject loadedAssetGO)
@@ -66,7 +67,7 @@ public sealed partial class VessaController
             // The renderer on the filter's own object; a filter without one only counts for the size.
             if (filter.GetComponent<MeshRenderer>() is { } renderer && renderer.Material is { } material)
             {
-                material.SetFloat("_Cull", 0f);
+                material.SetFloat(ShaderProperties.Cull, (float)CullMode.Off);
                 AddEffectsForMeshFilter(filter, material);
             }
             bottom = MathF.Min(bottom, bounds.Center.Y - bounds.Extents.Y);
@@ -128,7 +129,7 @@ public sealed partial class VessaController
             material.Shader = Shader.Find(material.Shader.Name)!;
             if (!IsOpaque(material))
             {
-                material.SetFloat("_Mode", 2f);
+                material.SetFloat(ShaderProperties.Mode, (float)SurfaceMode.Fade);
             }
         }
     }
@@ -144,7 +145,7 @@ public sealed partial class VessaController
             var outline = CopyObject(OutlineName, fromMeshFilter.Transform, mesh);
             outline.SetActive(false);
             objectOutlineGOs.Add(outline);
-            objectOutlineMaterial.SetColor("_Color", new Color(0f, 0f, 0f, 0f));
+            objectOutlineMaterial.SetColor(ShaderProperties.Color, new Color(0f, 0f, 0f, 0f));
             objectOutlineMtrls.Add(new Material(objectOutlineMaterial));
             var outlineRenderer = outline.AddComponent<MeshRenderer>();
             objectOutlineMeshRenderers.Add(outlineRenderer);
@@ -156,7 +157,7 @@ public sealed partial class VessaController
         }
         var placement = CopyObject(PlacementPrefix + MaterialName(srcMtrl), fromMeshFilter.Transform, mesh);
         objectPlacementGOs.Add(placement);
-        objectPlacementMaterial.SetColor("_Color", new Color(0f, 0f, 0f, 0f));
+        objectPlacementMaterial.SetColor(ShaderProperties.Color, new Color(0f, 0f, 0f, 0f));
         var ghost = new Material(objectPlacementMaterial);
         foreach (var name in srcMtrl.TextureNames)
         {
@@ -198,8 +199,8 @@ public sealed partial class VessaController
     public static bool IsOpaque(Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        return material.TryGetFloat("_SrcBlend", out float src) && src == 1f
-            && material.TryGetFloat("_DstBlend", out float dst) && dst == 0f;
+        return material.TryGetFloat(ShaderProperties.SrcBlend, out float src) && src == (float)BlendFactor.One
+            && material.TryGetFloat(ShaderProperties.DstBlend, out float dst) && dst == (float)BlendFactor.Zero;
     }
 
     private SceneObject MakeShadowCopy(SceneObject model)
