@@ -14,34 +14,43 @@ public sealed class WindowFixture : IDisposable
 
     private RaylibWindow? window;
 
-    /// <summary>Gets the window, opening it on first use.</summary>
+    /// <summary>Gets the window, opening it on first use on the window thread, where its GL context then is.</summary>
     public RaylibWindow Window
     {
         get
         {
             if (window is null)
             {
-                VirtualDisplay.EnsureDisplay(out _);
-                window = RaylibWindow.TryOpen(new WindowSettings { Width = Width, Height = Height, Title = "Vessa window tests", Antialias = false }, out var error)
-                    ?? throw new InvalidOperationException(error);
+                WindowThread.Invoke(() =>
+                {
+                    VirtualDisplay.EnsureDisplay(out _);
+                    window ??= RaylibWindow.TryOpen(new WindowSettings { Width = Width, Height = Height, Title = "Vessa window tests", Antialias = false }, out var error)
+                        ?? throw new InvalidOperationException(error);
+                });
             }
-            return window;
+            return window!;
         }
     }
 
     /// <summary>Resizes the window to <paramref name="width"/> x <paramref name="height"/> when it is not that size.</summary>
-    public void Size(int width, int height)
+    public void Size(int width, int height) => WindowThread.Invoke(() =>
     {
         if (Window.Width != width || Window.Height != height)
         {
             Window.Resize(width, height);
         }
-    }
+    });
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="world"/> in the window and reads back the last one.</summary>
     /// <remarks>With VESSA_TEST_SHOTS set to a folder, the frame is also saved there as <paramref name="name"/>.png for a person to look at.</remarks>
     public EngineTexture Render(World world, int frames = 1, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
+        if (!WindowThread.IsCurrent)
+        {
+            EngineTexture? result = null;
+            WindowThread.Invoke(() => result = Render(world, frames, name));
+            return result!;
+        }
         EngineTexture? shot = null;
         for (int i = 0; i < frames; i++)
         {
@@ -68,6 +77,11 @@ public sealed class WindowFixture : IDisposable
     /// </summary>
     public void Step(World world, int frames)
     {
+        if (!WindowThread.IsCurrent)
+        {
+            WindowThread.Invoke(() => Step(world, frames));
+            return;
+        }
         for (int i = 0; i < frames; i++)
         {
             Window.BeginFrame();
@@ -77,5 +91,5 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose() => window?.Dispose();
+    public void Dispose() => WindowThread.Invoke(() => window?.Dispose());
 }

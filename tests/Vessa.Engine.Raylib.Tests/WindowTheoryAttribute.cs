@@ -1,6 +1,7 @@
 namespace Vessa.Engine.Raylib.Tests;
 
-/// <summary>A theory that needs a window, skipped like <see cref="WindowFactAttribute"/> when no display can be had.</summary>
+/// <summary>A theory that needs a window, skipped like <see cref="WindowFactAttribute"/> when no display can be had; run on the window thread.</summary>
+[Xunit.Sdk.XunitTestCaseDiscoverer("Vessa.Engine.Raylib.Tests.WindowTheoryDiscoverer", HarnessAssembly.Name)]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     /// <summary>Creates the attribute, asking the display once whether it is there.</summary>

@@ -60,6 +60,7 @@ internal sealed class MaterialBinder
             case ProgramKind.Blob:
                 program.Set("softness", ShaderDefaults.FloatOf(material, P.Softness));
                 program.Set("useTexture", main is null ? 0 : 1);
+                program.Set("assetSize", ShaderDefaults.FloatOf(material, P.AssetSize));
                 break;
         }
         ApplyState(material, program);

@@ -120,7 +120,7 @@ internal sealed class ShaderLibrary : IDisposable
         EngineShaders.Unlit or EngineShaders.UnlitTint or EngineShaders.ShadowCopy or EngineShaders.UiDefault or EngineShaders.SpriteDefault
             => (ProgramKind.Unlit, "standard.vs.glsl", "unlit.fs.glsl"),
         EngineShaders.Outline => (ProgramKind.Outline, "outline.vs.glsl", "outline.fs.glsl"),
-        EngineShaders.BlobShadow => (ProgramKind.Blob, "standard.vs.glsl", "blob.fs.glsl"),
+        EngineShaders.BlobShadow => (ProgramKind.Blob, "blob.vs.glsl", "blob.fs.glsl"),
         EngineShaders.Blur => (ProgramKind.Blur, null, "blur.fs.glsl"),
         EdgeSmoothing => (ProgramKind.Antialias, null, "fxaa.fs.glsl"),
         _ => (ProgramKind.Unlit, null, null),
