@@ -12,8 +12,9 @@ namespace Vessa.Viewer.Scenes;
 
 /// <summary>
 /// The viewer's scene, "QuonScene", built in code: the AR rig over the virtual room, the light with its
-/// estimate, the session controller wired to everything it drives, the model loader out of view, the
-/// model root with the touch component, the event system and the canvas with its panels.
+/// estimate, the session controller wired to everything it drives, the model loader out of view with
+/// the shadow camera above it, the model root with the touch component, the blob shadow and the
+/// indicators, the feature-point marker template, the event system and the canvas with its panels.
 /// </summary>
 public static class QuonScene
 {
@@ -68,6 +69,9 @@ public static class QuonScene
         var loader = loaderObject.AddComponent<GLBWebLoader>();
 
         var assetRoot = AssetRootRig.Create(camera, ar.RaycastManager);
+        var indicators = IndicatorBuilder.Add(assetRoot.Root.Transform);
+        var shadow = ShadowCameraBuilder.Add(loaderObject.Transform, indicators.BlobShadow);
+        var marker = RefPointMarkerBuilder.Add();
 
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = ViewerCanvas.Build();
@@ -95,7 +99,9 @@ public static class QuonScene
         controller.glbWebLoader = loader;
         controller.objectOutlineMaterial = OutlineMaterial();
         controller.objectPlacementMaterial = new Material(Shaders.UnlitTint) { Name = "ObjectPlacementMaterial" };
-        controller.shadowMaterial = new Material(Shaders.ShadowCopy) { Name = "ShadowMaterial" };
+        controller.shadowMaterial = ShadowCameraBuilder.ShadowCopyMaterial();
+        controller.blobShadow = indicators.BlobShadow;
+        controller.refPointDisplayGO = marker;
         controller.arCamera = camera;
         controller.assetRootTR = assetRoot.Root.Transform;
 
@@ -108,6 +114,8 @@ public static class QuonScene
             AssetRoot = assetRoot,
             Canvas = canvas,
             LightEstimation = estimation,
+            Indicators = indicators,
+            ShadowCapture = shadow,
         };
     }
 

@@ -28,4 +28,10 @@ public sealed class QuonSceneParts
 
     /// <summary>Gets the light estimate on the scene's light.</summary>
     public required LightEstimation LightEstimation { get; init; }
+
+    /// <summary>Gets the blob shadow and the placement indicators under the model root.</summary>
+    public required IndicatorSet Indicators { get; init; }
+
+    /// <summary>Gets the shadow camera that captures the model's blurred footprint for the blob shadow.</summary>
+    public required ShadowCapture ShadowCapture { get; init; }
 }

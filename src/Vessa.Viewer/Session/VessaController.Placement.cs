@@ -2,6 +2,7 @@ using System.Numerics;
 using Vessa.Engine;
 using Vessa.Viewer.Actions;
 using Vessa.Viewer.Host;
+using Vessa.Viewer.Visuals;
 
 namespace Vessa.Viewer.Session;
 
@@ -14,6 +15,7 @@ public sealed partial class VessaController
     private const float SHOW_DELAY = 1.5f;
     private const float FOLLOW_RATE = 10f;
     private const float POINT_MATCH_LIMIT = 20f;
+    private const string PointCloudDisplayName = "PointCloudDisplay";
 
     // Any side under 0.3 m: the follow keeps a fixed distance instead of one from the model's size.
     private bool IsTooSmall => assetBounds.X < TOO_SMALL_SIZE || assetBounds.Y < TOO_SMALL_SIZE || assetBounds.Z < TOO_SMALL_SIZE;
@@ -67,6 +69,12 @@ public sealed partial class VessaController
         {
             return;
         }
+        if (!Objects.Exists(pointCloudDisplayGO) || !Objects.Exists(pointCloudDisplay))
+        {
+            pointCloudDisplayGO = new SceneObject(World, PointCloudDisplayName);
+            pointCloudDisplay = pointCloudDisplayGO.AddComponent<PointCloudDisplay>();
+            pointCloudDisplay.displayGeoGO = refPointDisplayGO;
+        }
         foreach (var cloud in arPointCloudManager.Trackables)
         {
             if (!processed.TryGetValue(cloud, out int done))
@@ -80,6 +88,7 @@ public sealed partial class VessaController
             }
             for (int i = done; i < positions.Count; i++)
             {
+                pointCloudDisplay!.AddPoint(positions[i]);
             }
             processed[cloud] = positions.Count;
         }
@@ -136,6 +145,7 @@ public sealed partial class VessaController
 
     private void ShowAssetInFront()
     {
+        blobShadow?.Show();
         if (assetRootTR is null || CameraTransform() is not { } cam)
         {
             return;
@@ -226,6 +236,10 @@ public sealed partial class VessaController
         arInput?.SetTargetPosition(chosen.Position);
         ReportModelPose();
         ChangeState(arInteractState, null);
+        if (Objects.Exists(pointCloudDisplay))
+        {
+            pointCloudDisplay!.CleanupAndDestroy();
+        }
     }
 
     /// <summary>Tells the session's listeners where the model root stands now.</summary>

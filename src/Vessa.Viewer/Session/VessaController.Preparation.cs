@@ -4,6 +4,7 @@ using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Gltf.Loading;
 using Vessa.Viewer.Host;
+using Vessa.Viewer.Visuals;
 
 namespace Vessa.Viewer.Session;
 
@@ -78,6 +79,7 @@ public sealed partial class VessaController
         }
         FadeInAsset(srcAlpha);
         assetBounds = box.Size;
+        blobShadow?.SetAssetSize(assetBounds);
         if (assetRootTR is not null)
         {
             loadedAssetGO.Transform.SetParent(assetRootTR, worldPositionStays: false);
@@ -90,7 +92,7 @@ public sealed partial class VessaController
             arInput?.SetRootTransform(assetRootTR);
         }
         assetLoaded = true;
-        _ = shadowCopy;
+        BlurFrame.TakeScreenShot(shadowCopy, MathF.Max(assetBounds.X, MathF.Max(assetBounds.Y, assetBounds.Z)));
     }
 
     /// <summary>Shows the load-error message and sends the failure to the host.</summary>

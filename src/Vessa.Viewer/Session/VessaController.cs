@@ -8,6 +8,7 @@ using Vessa.Viewer.Interaction;
 using Vessa.Viewer.Loading;
 using Vessa.Viewer.Panels;
 using Vessa.Viewer.Platform;
+using Vessa.Viewer.Visuals;
 
 namespace Vessa.Viewer.Session;
 
@@ -139,6 +140,12 @@ public sealed partial class VessaController : AStateMachine
     /// <summary>Gets how many points of each point cloud were already handed to the display.</summary>
     public readonly Dictionary<ARPointCloud, int> processed = new();
 
+    /// <summary>Gets the point display's object, made on first use.</summary>
+    public SceneObject? pointCloudDisplayGO;
+
+    /// <summary>Gets the point display, made on first use.</summary>
+    public PointCloudDisplay? pointCloudDisplay;
+
     /// <summary>Gets or sets the touch interaction with the placed model (scene data).</summary>
     public ARObjectControlInput? arInput;
 
@@ -150,6 +157,9 @@ public sealed partial class VessaController : AStateMachine
 
     /// <summary>Gets or sets the template of the placement copies (scene data).</summary>
     public Material? objectPlacementMaterial;
+
+    /// <summary>Gets or sets the soft shadow under the model (scene data).</summary>
+    public BlobShadow? blobShadow;
 
     /// <summary>Gets or sets the material of the shadow copy (scene data).</summary>
     public Material? shadowMaterial;
