@@ -52,7 +52,7 @@ public sealed class ViewerSessionWindowTests
             c.AppStart("notshown");
 
             // Scanning: the model is loading or parked out of view; the scan icon sweeps.
-            Run(world, parts, 20, "scanning");
+            Run(world, parts, 40, "scanning");
             Assert.True(RunUntil(world, parts, () => !c.delayUpdate, 300));
             Run(world, parts, 30);
             Hold(driver, parts);
