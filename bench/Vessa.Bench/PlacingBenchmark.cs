@@ -13,10 +13,11 @@ namespace Vessa.Bench;
 /// <summary>
 /// <c>placing [--frames N]</c>: the viewer's whole scene while the ghost of a catalogue chair follows the
 /// floor scan at 30 frames per second. <c>bytes_per_frame</c> is what the placing state's per-frame work
-/// allocates (the screen-centre raycasts against planes and feature points, the glide, the feature points
-/// handed to their display and the tracking checks); <c>scene_bytes_per_frame</c> is the whole frame's,
-/// where the simulated point cloud grows as new floor comes into view. Time is the whole frame's. The
-/// anchoring is held off, so the whole run is placing.
+/// allocates (the screen-centre raycasts against planes and feature points, the glide, the walk over the
+/// point clouds and the tracking checks) in the frames that bring no new feature point; the frames that
+/// do hand points to the display, which makes a marker for each new cell, are counted apart.
+/// <c>scene_bytes_per_frame</c> is the whole frame's, where the simulated point cloud also grows as new
+/// floor comes into view. Time is the whole frame's. The anchoring is held off, so the whole run is placing.
 /// </summary>
 public sealed class PlacingBenchmark : IBenchmark
 {
@@ -33,7 +34,8 @@ public sealed class PlacingBenchmark : IBenchmark
         Measure(frames / 4);
         var result = Measure(frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"placing: {result.Frames} frames, {result.Hits} with a plane under the centre, ghost moved {result.Moved:0.0} m"));
+            $"placing: {result.Frames} frames, {result.Hits} with a plane under the centre, ghost moved {result.Moved:0.0} m; "
+            + $"{result.Frames - result.SteadyFrames} frames handed new feature points to the display, {result.BytesPerPointFrame} bytes each (their markers)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"placing: ns_per_frame={result.NsPerFrame} scene_bytes_per_frame={result.SceneBytesPerFrame} bytes_per_frame={result.BytesPerFrame}"));
         return 0;
@@ -63,15 +65,27 @@ public sealed class PlacingBenchmark : IBenchmark
         // from the rest of the frame's (the simulation's point cloud grows while new floor comes into view).
         controller.Enabled = false;
         var placing = controller.placeObjectState!;
-        long own = 0;
+        long own = 0, marking = 0;
+        int steadyFrames = 0;
         void Frame()
         {
             world.Step(FrameTime);
             // Always too soon to anchor: the follow keeps following.
             controller.timeSinceAssetShowed = (float)world.Clock.Time;
+            int handed = Handed(controller);
             long before = GC.GetAllocatedBytesForCurrentThread();
             placing.Do();
-            own += GC.GetAllocatedBytesForCurrentThread() - before;
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A frame that hands new points over may make their markers: counted apart.
+            if (Handed(controller) == handed)
+            {
+                own += made;
+                steadyFrames++;
+            }
+            else
+            {
+                marking += made;
+            }
             hits += controller.s_PlaneHits.Count > 0 ? 1 : 0;
             moved += System.Numerics.Vector3.Distance(last, root.Position);
             last = root.Position;
@@ -83,6 +97,8 @@ public sealed class PlacingBenchmark : IBenchmark
         hits = 0;
         moved = 0f;
         own = 0;
+        marking = 0;
+        steadyFrames = 0;
         var clock = Stopwatch.StartNew();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -95,7 +111,9 @@ public sealed class PlacingBenchmark : IBenchmark
         {
             throw new InvalidOperationException("The run left placing or never saw the floor; it measured something else.");
         }
-        return new Result(frames, hits, moved, (long)(clock.Elapsed.TotalNanoseconds / frames), own / frames, bytes / frames);
+        int pointFrames = frames - steadyFrames;
+        return new Result(frames, hits, moved, (long)(clock.Elapsed.TotalNanoseconds / frames),
+            own / Math.Max(1, steadyFrames), steadyFrames, pointFrames > 0 ? marking / pointFrames : 0, bytes / frames);
     }
 
     private static SceneObject Import(World world, Transform loader)
@@ -128,5 +146,16 @@ public sealed class PlacingBenchmark : IBenchmark
         throw new DirectoryNotFoundException("The repository's catalog folder was not found above " + AppContext.BaseDirectory);
     }
 
-    private readonly record struct Result(int Frames, int Hits, float Moved, long NsPerFrame, long BytesPerFrame, long SceneBytesPerFrame);
+    private static int Handed(VessaController controller)
+    {
+        int total = 0;
+        foreach (var count in controller.processed.Values)
+        {
+            total += count;
+        }
+        return total;
+    }
+
+    private readonly record struct Result(
+        int Frames, int Hits, float Moved, long NsPerFrame, long BytesPerFrame, int SteadyFrames, long BytesPerPointFrame, long SceneBytesPerFrame);
 }
