@@ -6,6 +6,7 @@ using Vessa.Gltf.Loading;
 using Vessa.Viewer.Panels;
 using Vessa.Viewer.Platform;
 using Vessa.Viewer.Session;
+using Vessa.Viewer.Visuals;
 
 namespace Vessa.App.Tests.Session;
 
@@ -69,6 +70,11 @@ public sealed partial class SessionLifecycleTests
         var loader = h.Parts.Loader.Transform;
         var copy = Assert.Single(Enumerable.Range(0, loader.ChildCount).Select(loader.GetChild), t => t.SceneObject.Layer == Layers.AssetShadow);
         Assert.Null(copy.SceneObject.GetComponentInChildren<ImportedRootMarker>(includeInactive: true));
+        // The shadow camera is armed on the copy, framed on the model's largest side; the blob shadow waits for the ghost.
+        Assert.Equal(MathF.Max(c.assetBounds.X, MathF.Max(c.assetBounds.Y, c.assetBounds.Z)), BlurFrame.s_assetSize);
+        var blob = h.Parts.Indicators.BlobShadow;
+        Assert.False(blob.isShown);
+        Assert.Equal(MathF.Min(c.assetBounds.X, c.assetBounds.Z), blob.assetSize);
 
         // 1.5 s after placing began the ghost is at half scale, 2 m along the camera's view.
         double placing = h.TimeOf(SessionEvents.StateKind, "state", nameof(PlaceObjectState))!.Value;
@@ -77,6 +83,7 @@ public sealed partial class SessionLifecycleTests
         Assert.InRange(h.World.Clock.Time - placing, 1.5, 1.5 + 4.5 * Frame);
         var cam = h.Parts.ArCamera.Transform;
         Assert.Equal(new Vector3(0.5f), c.assetRootTR.LocalScale);
+        Assert.True(blob.isShown);
         Assert.True(Vector3.Distance(cam.Position + cam.Forward * 2f, c.assetRootTR.Position) < 1e-4f);
 
         Assert.True(h.RunUntil(() => h.Host.Messages.Contains("Apploop Running"), 90));

@@ -123,6 +123,44 @@ public sealed class PlacementTests
         Assert.Equal(planes[chosen].Pose, pose);
     }
 
+    [Fact]
+    public void NewFeaturePoints_AreHandedToTheDisplayOnce_AndItsMarkersGoAtAnchoring()
+    {
+        var rig = new ControllerRig();
+        rig.Simulation.PointCloudEnabled = true;
+        rig.Parts.Ar.CameraDriver.Path = Ar.Simulation.CameraPaths.FloorScan();
+        var c = rig.Controller;
+        var clouds = rig.Parts.Ar.PointCloudManager;
+        Assert.True(rig.World.StepUntil(() => clouds.Trackables.Count > 0 && clouds.Trackables[0].Positions?.Count > 10, 300));
+        var cloud = clouds.Trackables[0];
+
+        c.UpdatePointCloudDisplay();
+        int first = cloud.Positions!.Count;
+        var display = c.pointCloudDisplay!;
+        Assert.Equal("PointCloudDisplay", c.pointCloudDisplayGO!.Name);
+        Assert.Same(c.refPointDisplayGO, display.displayGeoGO);
+        Assert.Equal(first, c.processed[cloud]);
+        Assert.NotEmpty(display.quadrants!);
+
+        // The first point's marker goes; had it been handed over again, its cell would come back.
+        var firstPoint = cloud.Positions[0];
+        display.RemoveQuadrant(firstPoint);
+        Assert.True(rig.World.StepUntil(() => cloud.Positions!.Count > first + 5, 300));
+        c.UpdatePointCloudDisplay();
+
+        Assert.Equal(cloud.Positions!.Count, c.processed[cloud]);
+        Assert.False(display.quadrants!.ContainsKey(display.GetQuadrantIndex(firstPoint)));
+        Assert.True(display.quadrants.ContainsKey(display.GetQuadrantIndex(cloud.Positions[^1])));
+
+        rig.AddPlane(0f);
+        Following(rig, Vector3.One).timeSinceAssetShowed = (float)rig.Time - 5f;
+        c.KeepAssetRootInViewForPlacement();
+        Assert.IsType<ARInteractState>(c.State);
+        Assert.Empty(display.quadrants);
+        Assert.False(clouds.Enabled);
+        Assert.False(cloud.SceneObject.ActiveSelf);
+    }
+
     // A controller ready to follow, its model measured as <paramref name="size"/>, the checks off. It stays
     // out of the placing state, so only the test's calls move the model.
     private static VessaController Following(ControllerRig rig, Vector3 size)
