@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Vessa.App.Commands;
 using Vessa.App.Tests.Content;
+using Vessa.App.View;
+using Vessa.App.Window;
 
 namespace Vessa.App.Tests.Commands;
 
@@ -79,6 +81,26 @@ public sealed class ViewCommandTests : IDisposable
         var commands = Of(Read(transcript), "command");
         Assert.Equal(["SendProductId", "SendAssetUrl", "AppStart", "AppShutdown"], commands.Select(l => l.GetProperty("method").GetString()));
         Assert.EndsWith("/permalinks/local-standard.glb", commands[1].GetProperty("arg").GetString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AllowScaling_SetsTheTouchInputsPinchSwitch(bool allow)
+    {
+        bool? scaling = null;
+        var error = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            var options = new ViewOptions { Model = "10000001", Window = new WindowRunSettings { Headless = true, Frames = 3 }, AllowScaling = allow };
+            Assert.Equal(0, ViewRun.Run(options, parts => scaling = parts.AssetRoot.Control.allowScaling));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Equal(allow, scaling);
     }
 
     [Theory]
