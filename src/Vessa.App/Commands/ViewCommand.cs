@@ -36,9 +36,10 @@ public sealed class ViewCommand : IVessaCommand
             Description = "Base address of the content server for product ids (default: the embedded server with the bundled catalogue).",
         };
         var allowScaling = new Option<bool>("--allow-scaling") { Description = "Let a two-finger pinch resize the placed model." };
+        var showHelp = new Option<bool>("--show-help") { Description = "Open with the controls overlay (F1) showing." };
         var command = new Command("view", "Run the viewer's AR session on one product, simulating the host.")
         {
-            model, cameraPath, light, seed, transcript, analytics, contentServer, allowScaling,
+            model, cameraPath, light, seed, transcript, analytics, contentServer, allowScaling, showHelp,
         };
         var window = WindowOptions.AddTo(command);
         command.SetAction(parseResult =>
@@ -82,6 +83,7 @@ public sealed class ViewCommand : IVessaCommand
                 Analytics = parseResult.GetValue(analytics),
                 ContentServer = parseResult.GetValue(contentServer),
                 AllowScaling = parseResult.GetValue(allowScaling),
+                ShowHelp = parseResult.GetValue(showHelp),
             });
         });
         return command;

@@ -35,4 +35,7 @@ public sealed class ViewOptions
 
     /// <summary>Gets whether a two-finger pinch may resize the placed model.</summary>
     public bool AllowScaling { get; init; }
+
+    /// <summary>Gets whether the window opens with the controls overlay showing.</summary>
+    public bool ShowHelp { get; init; }
 }

@@ -166,5 +166,6 @@ public static class ViewRun
         {
             backend.AddHelp(keys, action);
         }
+        backend.HelpVisible = options.ShowHelp;
     }
 }
