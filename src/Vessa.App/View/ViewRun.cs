@@ -116,7 +116,7 @@ public static class ViewRun
             }
             if (code == 0 && window.Headless && loadFailed)
             {
-                Console.Error.WriteLine($"vessa view: the model of \"{options.Model}\" failed to load.");
+                Console.Error.WriteLine($"vessa view: the model of \"{PrintableText.Escape(options.Model, 200)}\" failed to load.");
                 return LoadFailedExitCode;
             }
             return code;

@@ -49,7 +49,7 @@ public sealed partial class VessaController
         else
         {
             var planeId = s_PlaneHits[0].TrackableId;
-            var chosen = ChoosePose();
+            var chosen = ChoosePose(centre);
             if (Time.time - timeSinceAssetShowed >= MAX_FOLLOW_TIMEOUT)
             {
                 AnchorAsset(planeId, chosen);
@@ -171,9 +171,8 @@ public sealed partial class VessaController
         return Math.Clamp(d, m, 2f * m);
     }
 
-    private Pose ChoosePose()
+    private Pose ChoosePose(Vector2 centre)
     {
-        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         if (arRaycastManager is null || !arRaycastManager.Raycast(centre, s_PointHits, TrackableType.FeaturePoint))
         {
             s_PointHits.Clear();
