@@ -94,15 +94,15 @@ public sealed class ViewerSessionWindowTests
             var start = root.Position;
             var grab = Screen(parts, root.Position + new Vector3(0f, c.assetBounds.Y * 0.5f, 0f));
             input.PressFinger(0, grab);
-            fixture.Render(world, 4);
+            fixture.Step(world, 4);
             for (int i = 1; i <= 12; i++)
             {
                 input.MoveFinger(0, grab + new Vector2(10f * i, 0f));
-                fixture.Render(world, 1);
+                fixture.Step(world, 1);
             }
             var dragged = fixture.Render(world, 3, "dragged");
             input.ReleaseFinger(0);
-            fixture.Render(world, 3);
+            fixture.Step(world, 3);
             var moved = root.Position - start;
             Assert.True(Vector3.Dot(moved, parts.ArCamera.Transform.Right) > 0.2f, $"the chair moved by {moved}");
             Assert.Equal(start.Y, root.Position.Y, 2);
@@ -114,13 +114,21 @@ public sealed class ViewerSessionWindowTests
         }
     }
 
-    // Frames held while the download is on another thread, so the session's clock waits for it as headless runs do.
+    // Frames held while the download is on another thread, so the session's clock waits for it as
+    // headless runs do; only a named last frame is read back.
     private void Run(World world, QuonSceneParts parts, int frames, string? shot = null)
     {
         for (int i = 0; i < frames; i++)
         {
             ViewRun.WaitForData(world, parts.Loader);
-            fixture.Render(world, 1, i == frames - 1 && shot is not null ? shot : "frame");
+            if (i == frames - 1 && shot is not null)
+            {
+                fixture.Render(world, 1, shot);
+            }
+            else
+            {
+                fixture.Step(world, 1);
+            }
         }
     }
 
