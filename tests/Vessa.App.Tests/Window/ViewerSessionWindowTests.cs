@@ -22,8 +22,11 @@ namespace Vessa.Engine.Raylib.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ViewerSessionWindowTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    // The fixture's own size: a larger window, pushed to the shared display as fast as frames come,
+    // kept it busy enough that other test processes' windows could fail to connect.
+    private const int Width = WindowFixture.Width;
+    private const int Height = WindowFixture.Height;
+
 
     private readonly WindowFixture fixture;
 
@@ -69,7 +72,7 @@ public sealed class ViewerSessionWindowTests
                     seeThrough += g.R > 0.4f * r.R ? 1 : 0;
                 }
             });
-            Assert.True(tinted > 400, $"only {tinted} pixels of the ghost are tinted blue");
+            Assert.True(tinted > 2000, $"only {tinted} pixels of the ghost are tinted blue");
             Assert.True(seeThrough > tinted * 0.8, $"{seeThrough} of {tinted} ghost pixels let the floor through");
 
             // Anchored and faded in: the chair's own colours, no ghost left.
@@ -86,7 +89,7 @@ public sealed class ViewerSessionWindowTests
                 chair += Difference(p, r) > 0.15f ? 1 : 0;
                 stillBlue += p.B - r.B > 0.04f && r.R - p.R > 0.02f && p.B > p.G + 0.15f ? 1 : 0;
             });
-            Assert.True(chair > 3000, $"the chair covers only {chair} pixels");
+            Assert.True(chair > 10000, $"the chair covers only {chair} pixels");
             Assert.True(stillBlue < chair / 20, $"{stillBlue} pixels still look like the ghost");
 
             // A finger on the chair drags it to the right over the floor.
