@@ -3,6 +3,8 @@ using Vessa.App.Commands;
 
 namespace Vessa.App.Tests.Commands;
 
+// The commands write their refusals to the process's standard error, which other console tests capture.
+[Collection("Console")]
 public class CommandLineTests
 {
     private static (int Exit, string Output, string Error) Run(params string[] args)
