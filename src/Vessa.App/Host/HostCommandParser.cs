@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Unicode;
+using Vessa.Engine;
 
 namespace Vessa.App.Host;
 
@@ -43,7 +44,11 @@ public static class HostCommandParser
         }
         catch (JsonException e)
         {
-            refusal = "not JSON (" + e.Message + ")";
+            // The reader's message without its position, which is given once, counted from 1.
+            string reason = e.Message;
+            int position = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            reason = (position > 0 ? reason[..position] : reason).TrimEnd('.', ' ');
+            refusal = $"not JSON (at byte {(e.BytePositionInLine ?? 0) + 1}: {PrintableText.Escape(reason, 200)})";
             return false;
         }
     }
@@ -64,7 +69,7 @@ public static class HostCommandParser
         string name = method.GetString()!;
         if (!Methods.Contains(name, StringComparer.Ordinal))
         {
-            refusal = $"unknown method \"{name}\"; the methods are {string.Join(", ", Methods)}";
+            refusal = $"unknown method \"{PrintableText.Escape(name, 80)}\"; the methods are {string.Join(", ", Methods)}";
             return false;
         }
         string arg = string.Empty;

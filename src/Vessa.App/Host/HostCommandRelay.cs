@@ -26,9 +26,6 @@ public sealed class HostCommandRelay
         world.AddSystem(FrameStage.MainThreadPosts, _ => Deliver());
     }
 
-    /// <summary>Raised on the main thread with each command as it is delivered.</summary>
-    public event Action<HostCommand>? Delivered;
-
     /// <summary>Gets the name of the receiving scene object.</summary>
     public string Receiver { get; }
 
@@ -77,8 +74,6 @@ public sealed class HostCommandRelay
         while (held.Count > 0 && !receiver.IsDestroyed)
         {
             var command = held.Dequeue();
-            world.Log.Info($"Host command {command.Method} \"{command.Arg}\"");
-            Delivered?.Invoke(command);
             receiver.SendMessage(command.Method, command.Arg);
         }
     }

@@ -3,7 +3,10 @@ using Vessa.Engine;
 using Vessa.Engine.Input;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
+using Vessa.Viewer.Loading.Harness;
 using Vessa.Viewer.Scenes.Art;
+using Vessa.Viewer.Session;
+using Vessa.Viewer.Sound;
 using Vessa.Viewer.UI;
 
 namespace Vessa.Viewer.Scenes;
@@ -11,13 +14,14 @@ namespace Vessa.Viewer.Scenes;
 /// <summary>
 /// The start-up scene "LoaderScene", built in code: a title, the product field and the load button,
 /// and the catalogue's products (number and name) so a tester knows what to type; tapping a product
-/// puts its number in the field. On a tall screen the products stand under the field, on a wide one
+/// puts its number in the field. The <see cref="Loader"/> on "Loader" checks the number and loads the
+/// viewer's scene with the simulator playing the host. On a tall screen the products stand under the field, on a wide one
 /// beside it.
 /// </summary>
 public static class LoaderScene
 {
     /// <summary>The scene's registered name.</summary>
-    public const string Name = "LoaderScene";
+    public const string Name = NativeSimulator.LoaderSceneName;
 
     /// <summary>The text the empty field shows.</summary>
     public const string Placeholder = "Product number";
@@ -28,11 +32,16 @@ public static class LoaderScene
     private static readonly Color Background = new(0.10f, 0.11f, 0.14f, 1f);
     private static readonly Color Dark = new(0.06f, 0.07f, 0.09f, 1f);
 
+    private static readonly WorldLocal<LoaderSceneParts?> Latest = new();
+
+    /// <summary>Gets what the last build of the registered scene made in the current world, or null.</summary>
+    public static LoaderSceneParts? LastBuilt => Latest.Value;
+
     /// <summary>Registers the scene in the current world, listing <paramref name="products"/>.</summary>
     public static void Register(IReadOnlyList<LoaderProduct> products)
     {
         ArgumentNullException.ThrowIfNull(products);
-        SceneManager.Register(Name, _ => Build(products));
+        SceneManager.Register(Name, _ => Latest.Value = Build(products));
     }
 
     /// <summary>Builds the scene's objects into the active scene.</summary>
@@ -69,7 +78,19 @@ public static class LoaderScene
         helpRect.AnchorMin = helpRect.AnchorMax = new Vector2(0f, 0f);
         helpRect.Pivot = new Vector2(0f, 0f);
         helpRect.AnchoredPosition = new Vector2(Margin, 50f);
-        return new LoaderSceneParts { Field = field, LoadButton = load, ProductRows = rows };
+
+        var loader = new SceneObject("Loader").AddComponent<Loader>();
+        loader.loadButton = load;
+        loader.inputField = field;
+        // The loader's own taps belong in the session's record too.
+        SessionFeeds.ConnectSounds();
+        foreach (var button in rows.Append(load))
+        {
+            var sfx = button.SceneObject.AddComponent<ButtonSFX>();
+            sfx.tapSfx = SoundID.DunorGenericTap1;
+            sfx.releaseSfx = SoundID.DunorCheckbox2;
+        }
+        return new LoaderSceneParts { Loader = loader, Field = field, LoadButton = load, ProductRows = rows };
     }
 
     private static (InputField Field, Button Load) FieldAndButton(SceneObject canvas, LoaderArt art, float top)
