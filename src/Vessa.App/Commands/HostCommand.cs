@@ -20,15 +20,23 @@ public sealed class HostCommand : IVessaCommand
         var session = SessionOptions.AddTo(command);
         command.SetAction(parseResult =>
         {
-            // Whatever writes to the console from here on must not land among the host's messages.
-            Console.SetOut(Console.Error);
             var options = session.Read(parseResult, ViewStart.Host, model: null, out var error);
             if (options is null)
             {
                 Console.Error.WriteLine("vessa host: " + error);
                 return ViewCommand.BadArgumentExitCode;
             }
-            return ViewRun.Run(options);
+            // Whatever writes to the console during the run must not land among the host's messages.
+            var output = Console.Out;
+            Console.SetOut(Console.Error);
+            try
+            {
+                return ViewRun.Run(options);
+            }
+            finally
+            {
+                Console.SetOut(output);
+            }
         });
         return command;
     }

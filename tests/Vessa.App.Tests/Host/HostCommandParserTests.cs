@@ -17,13 +17,14 @@ public class HostCommandParserTests
     }
 
     [Theory]
-    [InlineData("""SendPackage 10000001""", "not JSON")]
+    [InlineData("""SendPackage 10000001""", "not JSON (at byte 1: ")]
     [InlineData("""{"method":"SendPackage","arg":"1""", "not JSON")]
     [InlineData("""["SendPackage","10000001"]""", "not a JSON object")]
     [InlineData("""{"arg":"10000001"}""", "no \"method\" text")]
     [InlineData("""{"method":7,"arg":"10000001"}""", "no \"method\" text")]
     [InlineData("""{"method":"sendpackage","arg":"1"}""", "unknown method \"sendpackage\"; the methods are SendProductId, SendAssetUrl, SendPackage, AppStart, AppShutdown, UserTappedOnShoppingCart")]
     [InlineData("""{"method":"OnDestroy"}""", "unknown method \"OnDestroy\"")]
+    [InlineData("""{"method":"\u001b[2JSendPackage"}""", "unknown method \"\\x1b[2JSendPackage\"")]
     [InlineData("""{"method":"SendPackage","arg":10000001}""", "\"arg\" of SendPackage must be a JSON text, not number")]
     [InlineData("""{"method":"AppStart","arg":null}""", "not null")]
     public void AnythingButAHostCommandIsRefusedWithTheReason(string line, string reason)
