@@ -22,7 +22,7 @@ public sealed class LoaderArt
     private LoaderArt(float s)
     {
         Field = Filled(FieldSize, s, new Engine.Color(0.06f, 0.07f, 0.09f, 0.9f), "Field");
-        FocusRing = ToSprite(new VectorCanvas(FieldSize, s).Fill(Shapes.Outline(Box(FieldSize, 6f), 6f), Ink), "FocusRing");
+        FocusRing = ToSprite(new VectorCanvas(FieldSize, s).Fill(Shapes.Outline(Box(FieldSize, Stroke / 2f + 1f), Stroke), Ink), "FocusRing");
         Button = Filled(ButtonSize, s, Ink, "LoadButton");
         Row = Filled(RowSize, s, Plate, "Row");
     }
