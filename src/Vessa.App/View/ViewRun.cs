@@ -146,6 +146,8 @@ public static class ViewRun
     // Who plays the host, and the scene the run opens on.
     private static void Begin(World world, ViewOptions options, PreviewSource? source, ContentServer? embedded)
     {
+        // The activity manager's scene, there for it to load; no start of the viewer opens it.
+        MainScene.Register();
         switch (options.Start)
         {
             case ViewStart.Host:
