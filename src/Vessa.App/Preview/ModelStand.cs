@@ -24,7 +24,7 @@ public sealed class ModelStand
     /// <summary>Gets the model root, "AssetRoot", on the floor point.</summary>
     public Transform Root { get; }
 
-    /// <summary>Gets the blob shadow and the placement indicators under the root (the indicators stay hidden).</summary>
+    /// <summary>Gets the blob shadow and the placement indicators under the root (the indicators are switched off).</summary>
     public IndicatorSet Indicators { get; }
 
     /// <summary>Gets the shadow camera over the loader and its capture.</summary>
@@ -39,6 +39,9 @@ public sealed class ModelStand
         var root = new SceneObject("AssetRoot").Transform;
         root.Position = floorPoint;
         var indicators = IndicatorBuilder.Add(root);
+        // Nothing is moved or turned in the preview: the ring and the arrows stay off.
+        indicators.RotateIndicator.SceneObject.SetActive(false);
+        indicators.TranslateIndicator.SceneObject.SetActive(false);
         return new ModelStand(root, indicators, ShadowCameraBuilder.Add(loader, indicators.BlobShadow));
     }
 
@@ -57,7 +60,6 @@ public sealed class ModelStand
         model.Transform.SetParent(Root, worldPositionStays: false);
         model.Transform.LocalPosition = new Vector3(0f, box.Min.Y <= 0f ? -box.Min.Y : 0f, 0f);
         Indicators.BlobShadow.SetAssetSize(box.Size);
-        Indicators.FitTo(box.Size);
         BlurFrame.TakeScreenShot(ShadowCopy, MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z)));
         Indicators.BlobShadow.Show();
         return Box(model);
