@@ -122,7 +122,7 @@ public sealed class PreviewCommand : IVessaCommand
             var exit = WindowRunner.Run(world, settings, backend =>
             {
                 backend.AddHelp("Drag / arrow keys", "orbit the model");
-                backend.AddHelp("Wheel / PageUp, PageDown", "move closer or further");
+                backend.AddHelp("Wheel / PgUp, PgDn", "move closer or further");
                 backend.AddHelp(ReportKeyHelp.Keys, ReportKeyHelp.Action);
             });
             return exit == 0 && director.State == "failed" ? 1 : exit;

@@ -161,7 +161,7 @@ public sealed class PreviewDirector : Behaviour
         ReportText = decoded is null
             ? "Model report unavailable: the import kept no decoded model."
             : new ModelReport(decoded, source.ReportName ?? VessaService.GetVessa(source.Id).url).ToText();
-        panel?.SetStatus($"{size}  \u00b7  {Kilobytes(Loader.assetSize)}  \u00b7  loaded in {seconds} s");
+        panel?.SetStatus($"{size}  \u00b7  {FileSize(Loader.assetSize)}  \u00b7  loaded in {seconds} s");
         panel?.SetReport(ReportText);
         Loaded?.Invoke(summary);
     }
@@ -180,8 +180,9 @@ public sealed class PreviewDirector : Behaviour
 
     private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
-    private static string Kilobytes(long bytes) =>
-        bytes >= 1024 * 1024
-            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.0} MB")
-            : string.Create(CultureInfo.InvariantCulture, $"{Math.Max(1, (bytes + 512) / 1024)} KB");
+    // In thousands, as file browsers and the catalogue's notes give sizes; the report below has the exact bytes.
+    private static string FileSize(long bytes) =>
+        bytes >= 1_000_000
+            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1e6:0.0} MB")
+            : string.Create(CultureInfo.InvariantCulture, $"{Math.Max(1, (bytes + 500) / 1000)} kB");
 }

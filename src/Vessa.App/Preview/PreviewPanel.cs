@@ -25,8 +25,6 @@ public sealed class PreviewPanel
     private const float Padding = 16f;
     private const float Gap = 8f;
 
-    // The font's mean advance over its pixel size, rounded up, so an estimate of wrapped lines errs long.
-    private const float CharWidth = 0.45f;
     private const float LineHeight = 1.17f;
 
     private static readonly Color Background = new(0.105f, 0.115f, 0.135f, 1f);
@@ -41,12 +39,16 @@ public sealed class PreviewPanel
     private readonly Image divider;
     private readonly Text report;
     private readonly Text footer;
+    private readonly string titleText;
     private string reportText = "";
     private string statusText = "";
     private int statusLines = 1;
+    // The width inside the padding as last placed; the status is broken to it between layouts.
+    private float inner = 400f;
 
-    private PreviewPanel(RectTransform panel, RectTransform accent, Text title, Text status, Image divider, Text report, Text footer)
+    private PreviewPanel(RectTransform panel, RectTransform accent, Text title, Text status, Image divider, Text report, Text footer, string titleText)
     {
+        this.titleText = titleText;
         this.panel = panel;
         this.accent = accent;
         this.title = title;
@@ -91,26 +93,24 @@ public sealed class PreviewPanel
         var accent = Add<Image>(panel, "Accent");
         accent.Color = Accent;
         var title = AddText(panel, "Title", TitleFontSize, Color.White);
-        title.Value = name;
         var status = AddText(panel, "Status", StatusFontSize, Muted);
         var divider = Add<Image>(panel, "Divider");
         divider.Color = new Color(1f, 1f, 1f, 0.14f);
         var report = AddText(panel, "Report", ReportFontSize, new Color(0.90f, 0.92f, 0.95f, 1f));
         var footer = AddText(panel, "Footer", FooterFontSize, Muted);
-        footer.Value = FooterText;
-        return new PreviewPanel(panel, accent.RectTransform, title, status, divider, report, footer);
+        return new PreviewPanel(panel, accent.RectTransform, title, status, divider, report, footer, name);
     }
 
     /// <summary>Sets the status line; <paramref name="error"/> shows it in the colour of a failure.</summary>
     public void SetStatus(string text, bool error = false)
     {
         statusText = text;
-        status.Value = text;
         status.Color = error ? ErrorColor : Muted;
+        var lines = PanelText.Wrap(text, StatusFontSize, inner);
+        status.Value = string.Join('\n', lines);
         // Only a change in its number of lines moves what lies below it.
-        int lines = text.Split('\n').Length;
-        NeedsLayout |= lines != statusLines || error;
-        statusLines = lines;
+        NeedsLayout |= lines.Count != statusLines;
+        statusLines = lines.Count;
     }
 
     /// <summary>Sets the model report shown below the status.</summary>
@@ -123,10 +123,10 @@ public sealed class PreviewPanel
     /// <summary>Gets the height the panel's content needs at <paramref name="width"/> pixels, the whole report included.</summary>
     public float ContentHeight(float width)
     {
-        float inner = width - 2f * Padding;
-        return Padding + TextHeight(title.Value, TitleFontSize, inner) + Gap + TextHeight(statusText, StatusFontSize, inner)
-            + (reportText.Length > 0 ? 2f * Gap + 1f + TextHeight(reportText, ReportFontSize, inner) : 0f)
-            + Gap + TextHeight(FooterText, FooterFontSize, inner) + Padding;
+        float w = width - 2f * Padding;
+        return Padding + Height(titleText, TitleFontSize, w) + Gap + Height(statusText, StatusFontSize, w)
+            + (reportText.Length > 0 ? 2f * Gap + 1f + Height(reportText, ReportFontSize, w) : 0f)
+            + Gap + Height(FooterText, FooterFontSize, w) + Padding;
     }
 
     /// <summary>Places the panel on <paramref name="rect"/> (screen pixels; an empty one hides it), with its accent edge toward the view.</summary>
@@ -149,11 +149,14 @@ public sealed class PreviewPanel
         accent.AnchoredPosition = Vector2.Zero;
         accent.SizeDelta = portrait ? new Vector2(0f, 2f) : new Vector2(2f, 0f);
 
-        float inner = rect.Width - 2f * Padding;
+        inner = rect.Width - 2f * Padding;
         float y = Padding;
-        y = Stack(title.RectTransform, y, TextHeight(title.Value, TitleFontSize, inner)) + Gap;
-        y = Stack(status.RectTransform, y, TextHeight(statusText, StatusFontSize, inner));
-        float footerHeight = TextHeight(FooterText, FooterFontSize, inner);
+        y = Stack(title, y, titleText, TitleFontSize) + Gap;
+        y = Stack(status, y, statusText, StatusFontSize);
+        statusLines = status.Value.Split('\n').Length;
+        var lines = PanelText.Wrap(FooterText, FooterFontSize, inner);
+        footer.Value = string.Join('\n', lines);
+        float footerHeight = lines.Count * FooterFontSize * LineHeight;
         var footerRect = footer.RectTransform;
         footerRect.AnchorMin = Vector2.Zero;
         footerRect.AnchorMax = new Vector2(1f, 0f);
@@ -168,35 +171,46 @@ public sealed class PreviewPanel
         {
             return;
         }
-        y = Stack(divider.RectTransform, y + Gap, 1f) + Gap;
+        y = Place(divider.RectTransform, y + Gap, 1f) + Gap;
         float room = rect.Height - y - Gap - footerHeight - Padding;
         report.Value = Fit(reportText, inner, room);
-        Stack(report.RectTransform, y, Math.Max(0f, room));
+        Place(report.RectTransform, y, Math.Max(0f, room));
     }
 
     // As many whole lines of the report as fit in the room, then a note of what was left out.
     private static string Fit(string text, float width, float room)
     {
         var lines = text.Split('\n');
-        float lineHeight = ReportFontSize * LineHeight;
         // A hair over, so the room ContentHeight asked for holds every line it counted.
-        int fits = (int)MathF.Floor(room / lineHeight + 0.01f);
-        int used = 0;
+        int fits = (int)MathF.Floor(room / (ReportFontSize * LineHeight) + 0.01f);
+        var shown = new List<string>();
         for (int i = 0; i < lines.Length; i++)
         {
-            used += WrappedLines(lines[i], ReportFontSize, width);
+            var wrapped = PanelText.Wrap(lines[i], ReportFontSize, width);
             // The last line shown must leave a line for the note when more follow.
-            if (used > fits || (i < lines.Length - 1 && used == fits))
+            int after = shown.Count + wrapped.Count;
+            if (after > fits || (i < lines.Length - 1 && after == fits))
             {
                 int left = lines.Length - i;
-                return string.Join('\n', lines[..i]) + (i > 0 ? "\n" : "")
-                    + string.Create(CultureInfo.InvariantCulture, $"\u2026 {left} more line{(left == 1 ? "" : "s")}: vessa inspect prints them all");
+                shown.Add(string.Create(CultureInfo.InvariantCulture, $"\u2026 {left} more line{(left == 1 ? "" : "s")}: vessa inspect prints them all"));
+                return string.Join('\n', shown);
             }
+            shown.AddRange(wrapped);
         }
-        return text;
+        return string.Join('\n', shown);
     }
 
-    private float Stack(RectTransform rect, float top, float height)
+    private static float Height(string text, int fontSize, float width) => PanelText.Wrap(text, fontSize, width).Count * fontSize * LineHeight;
+
+    // Puts a text, broken into lines, at its place in the stack from the top; returns where the next begins.
+    private float Stack(Text text, float top, string value, int fontSize)
+    {
+        var lines = PanelText.Wrap(value, fontSize, inner);
+        text.Value = string.Join('\n', lines);
+        return Place(text.RectTransform, top, lines.Count * fontSize * LineHeight);
+    }
+
+    private static float Place(RectTransform rect, float top, float height)
     {
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
@@ -205,19 +219,6 @@ public sealed class PreviewPanel
         rect.SizeDelta = new Vector2(-2f * Padding, height);
         return top + height;
     }
-
-    private static float TextHeight(string text, int fontSize, float width)
-    {
-        int lines = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            lines += WrappedLines(line, fontSize, width);
-        }
-        return lines * fontSize * LineHeight;
-    }
-
-    private static int WrappedLines(string line, int fontSize, float width) =>
-        Math.Max(1, (int)MathF.Ceiling(line.Length * CharWidth * fontSize / Math.Max(width, 1f)));
 
     private static T Add<T>(RectTransform parent, string name)
         where T : Graphic, new()
@@ -235,6 +236,8 @@ public sealed class PreviewPanel
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = TextAnchor.UpperLeft;
+        // Broken into lines here, where the layout can count them.
+        text.WrapLines = false;
         return text;
     }
 }

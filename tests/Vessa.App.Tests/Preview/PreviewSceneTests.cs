@@ -84,6 +84,23 @@ public sealed class PreviewSceneTests
         Assert.Equal(report, panel.ShownReport);
     }
 
+    public static TheoryData<string, string[]> Breaks() => new()
+    {
+        { "Problems: none", ["Problems: none"] },
+        // 20 characters a line at 10 px in 90 px: words move down whole, an indent stays with its line.
+        { "  Fabric_Grey: opaque, double-sided", ["  Fabric_Grey:", "  opaque,", "  double-sided"] },
+        // An address is one long word: cut, so it cannot run out of the panel.
+        { "Model: http://127.0.0.1:41795/permalinks/10000001-standard.glb", ["Model:", "http://127.0.0.1:417", "95/permalinks/100000", "01-standard.glb"] },
+        { "Could not load\nthe model.", ["Could not load", "the model."] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void The_panels_texts_break_at_words_and_cut_a_word_longer_than_a_line(string text, string[] lines)
+    {
+        Assert.Equal(lines, PanelText.Wrap(text, fontSize: 10, width: 90f));
+    }
+
     private static void Press(World world, KeyCode key)
     {
         var input = InputState.Of(world);
