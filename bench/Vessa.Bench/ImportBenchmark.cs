@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.IO.Compression;
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Vessa.Engine;
@@ -16,7 +14,7 @@ namespace Vessa.Bench;
 /// <c>import [--runs N] [--generate DIR] FILE...</c>: for each GLB, our full import (file to scene objects
 /// with decoded textures, uploaded to the GPU) against raylib's <c>LoadModel</c>, interleaved in one process
 /// with a hidden window. Needs a display (under Xvfb: <c>Xvfb :99 &amp;</c> then <c>DISPLAY=:99</c>).
-/// <c>--generate DIR</c> first writes models with large textures there (built from Duck.glb) and adds them.
+/// <c>--generate DIR</c> first writes a model of each kind there (<see cref="ImportModels"/>) and adds them.
 /// </summary>
 public sealed class ImportBenchmark : IBenchmark
 {
@@ -45,7 +43,7 @@ public sealed class ImportBenchmark : IBenchmark
                 }
                 else if (args[i] == "--generate" && i + 1 < args.Length)
                 {
-                    files.AddRange(LargeTextureModels.Write(args[++i], files.FirstOrDefault(f => f.EndsWith("Duck.glb", StringComparison.Ordinal))));
+                    files.AddRange(ImportModels.Write(args[++i], files.FirstOrDefault(f => f.EndsWith("Duck.glb", StringComparison.Ordinal))));
                 }
                 else
                 {
@@ -60,7 +58,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (files.Count == 0)
         {
-            Console.Error.WriteLine("usage: import [--runs N] [--warmup N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate)");
+            Console.Error.WriteLine("usage: import [--runs N] [--warmup N] [--generate DIR] FILE.glb...   (give Duck.glb before --generate to add its large PNG variants)");
             return 2;
         }
         // Before the window opens: a missing file is one line, not an exception half-way through.
@@ -109,7 +107,7 @@ public sealed class ImportBenchmark : IBenchmark
         var name = Path.GetFileName(path);
         var lacking = RaylibLacks(File.ReadAllBytes(path));
         var ours = new List<double>();
-        var withRaylibDecoder = new List<double>();
+        var managedOnly = new List<double>();
         var beforeUpload = new List<double>();
         var raylib = new List<double>();
         string? ourError = null;
@@ -128,12 +126,14 @@ public sealed class ImportBenchmark : IBenchmark
                 {
                     try
                     {
-                        var ms = OurImport(path, ManagedImageDecoder.Instance, out var importMs);
-                        var nativeMs = OurImport(path, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
+                        // Ours decodes with the decoder the window registers for every import it runs; headless
+                        // runs have only the managed one, shown beside it.
+                        var ms = OurImport(path, WindowDecoder, out var importMs);
+                        var managedMs = OurImport(path, ManagedImageDecoder.Instance);
                         if (keep)
                         {
                             ours.Add(ms);
-                            withRaylibDecoder.Add(nativeMs);
+                            managedOnly.Add(managedMs);
                             beforeUpload.Add(importMs);
                         }
                     }
@@ -154,7 +154,7 @@ public sealed class ImportBenchmark : IBenchmark
         }
         if (ourError is null)
         {
-            Console.WriteLine($"  {name}: ours before the GPU upload {Median(beforeUpload):0.00} ms; with raylib's image decoder {Median(withRaylibDecoder):0.00} ms");
+            Console.WriteLine($"  {name}: ours before the GPU upload {Median(beforeUpload):0.00} ms; headless, with the managed image decoder alone {Median(managedOnly):0.00} ms");
         }
         var oursText = ourError is null ? $"{Median(ours):0.00}" : $"failed ({ourError})";
         var raylibText = lacking is null ? $"{Median(raylib):0.00}" : $"skipped (raylib lacks the required {lacking})";
@@ -176,13 +176,13 @@ public sealed class ImportBenchmark : IBenchmark
             {
                 try
                 {
-                    var ms = OurImport(file, ManagedImageDecoder.Instance);
+                    var ms = OurImport(file, WindowDecoder);
                     if (pass == 0 && file == files[0])
                     {
                         var raylibMs = RaylibLacks(File.ReadAllBytes(file)) is null ? $"{RaylibImport(file):0.00}" : "-";
                         Console.WriteLine($"  cold first import of {Path.GetFileName(file)} in this process: ours {ms:0.00} ms, raylib {raylibMs} ms");
                     }
-                    OurImport(file, Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance);
+                    OurImport(file, ManagedImageDecoder.Instance);
                 }
                 catch (ImportException)
                 {
@@ -195,6 +195,9 @@ public sealed class ImportBenchmark : IBenchmark
             }
         }
     }
+
+    /// <summary>The image decoder the window backend gives every world it runs (native JPEG, managed PNG).</summary>
+    private static readonly IImageDecoder WindowDecoder = Vessa.Engine.Raylib.Rendering.RaylibImageDecoder.Instance;
 
     private static double OurImport(string path, IImageDecoder decoder) => OurImport(path, decoder, out _);
 
@@ -331,187 +334,6 @@ public sealed class ImportBenchmark : IBenchmark
             {
                 pin.Free();
             }
-        }
-    }
-
-    /// <summary>Models with large textures for the benchmark: Duck's mesh with big generated PNG maps.</summary>
-    private static class LargeTextureModels
-    {
-        public static IEnumerable<string> Write(string directory, string? duckPath)
-        {
-            if (duckPath is null)
-            {
-                throw new ArgumentException("give Duck.glb before --generate: the generated models reuse its mesh");
-            }
-            Directory.CreateDirectory(directory);
-            var duck = File.ReadAllBytes(duckPath);
-            yield return Write(directory, "duck-4k-texture.glb", duck, [4096]);
-            yield return Write(directory, "duck-4x2k-textures.glb", duck, [2048, 2048, 2048, 2048]);
-        }
-
-        private static string Write(string directory, string name, byte[] duck, int[] sizes)
-        {
-            var path = Path.Combine(directory, name);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-            var jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(duck.AsSpan(12));
-            var json = JsonNode.Parse(duck.AsSpan(20, jsonLength))!.AsObject();
-            var binAt = 20 + jsonLength;
-            var bin = new MemoryStream();
-            bin.Write(duck.AsSpan(binAt + 8, (int)BinaryPrimitives.ReadUInt32LittleEndian(duck.AsSpan(binAt))));
-            var views = json["bufferViews"]!.AsArray();
-            var images = new JsonArray();
-            var textures = new JsonArray();
-            for (var i = 0; i < sizes.Length; i++)
-            {
-                var png = Png(sizes[i], i);
-                while (bin.Length % 4 != 0)
-                {
-                    bin.WriteByte(0);
-                }
-                views.Add(new JsonObject { ["buffer"] = 0, ["byteOffset"] = bin.Length, ["byteLength"] = png.Length });
-                bin.Write(png);
-                images.Add(new JsonObject { ["mimeType"] = "image/png", ["bufferView"] = views.Count - 1 });
-                textures.Add(new JsonObject { ["sampler"] = 0, ["source"] = i });
-            }
-            while (bin.Length % 4 != 0)
-            {
-                bin.WriteByte(0);
-            }
-            json["images"] = images;
-            json["textures"] = textures;
-            json["buffers"]![0]!["byteLength"] = bin.Length;
-            var material = json["materials"]![0]!.AsObject();
-            string[] slots = ["normalTexture", "occlusionTexture", "emissiveTexture"];
-            for (var i = 1; i < sizes.Length; i++)
-            {
-                if (i == 1)
-                {
-                    material["pbrMetallicRoughness"]!["metallicRoughnessTexture"] = new JsonObject { ["index"] = i };
-                }
-                else
-                {
-                    material[slots[i - 2]] = new JsonObject { ["index"] = i };
-                }
-            }
-            File.WriteAllBytes(path, Pack(Encoding.UTF8.GetBytes(json.ToJsonString()), bin.ToArray()));
-            return path;
-        }
-
-        private static byte[] Pack(byte[] json, byte[] bin)
-        {
-            var jsonLength = (json.Length + 3) & ~3;
-            var file = new byte[12 + 8 + jsonLength + 8 + bin.Length];
-            var span = file.AsSpan();
-            BinaryPrimitives.WriteUInt32LittleEndian(span, 0x46546C67);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[4..], 2);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)file.Length);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[12..], (uint)jsonLength);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[16..], 0x4E4F534A);
-            span.Slice(20, jsonLength).Fill((byte)' ');
-            json.CopyTo(span[20..]);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[(20 + jsonLength)..], (uint)bin.Length);
-            BinaryPrimitives.WriteUInt32LittleEndian(span[(24 + jsonLength)..], 0x004E4942);
-            bin.CopyTo(span[(28 + jsonLength)..]);
-            return file;
-        }
-
-        /// <summary>
-        /// An RGB PNG of smooth gradients with fine noise, about as compressible as a photo texture, its rows
-        /// filtered in turn with each of the five filters as an encoder's adaptive choice would mix them.
-        /// </summary>
-        private static byte[] Png(int size, int seed)
-        {
-            var random = new System.Random(seed);
-            var stride = size * 3;
-            var image = new byte[size * stride];
-            for (var y = 0; y < size; y++)
-            {
-                for (var x = 0; x < size; x++)
-                {
-                    var noise = random.Next(16);
-                    var at = (y * stride) + (x * 3);
-                    image[at] = (byte)((x * 255 / size) ^ noise);
-                    image[at + 1] = (byte)((y * 255 / size) ^ noise);
-                    image[at + 2] = (byte)(((x + y) * 127 / size) + noise);
-                }
-            }
-            var raw = new byte[size * (stride + 1)];
-            for (var y = 0; y < size; y++)
-            {
-                var filter = y % 5;
-                raw[y * (stride + 1)] = (byte)filter;
-                for (var i = 0; i < stride; i++)
-                {
-                    int a = i >= 3 ? image[(y * stride) + i - 3] : 0;
-                    int b = y > 0 ? image[((y - 1) * stride) + i] : 0;
-                    int c = i >= 3 && y > 0 ? image[((y - 1) * stride) + i - 3] : 0;
-                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                    var predictor = filter switch
-                    {
-                        1 => a,
-                        2 => b,
-                        3 => (a + b) >> 1,
-                        4 => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
-                        _ => 0,
-                    };
-                    raw[(y * (stride + 1)) + 1 + i] = (byte)(image[(y * stride) + i] - predictor);
-                }
-            }
-            var png = new MemoryStream();
-            png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-            var header = new byte[13];
-            BinaryPrimitives.WriteInt32BigEndian(header, size);
-            BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), size);
-            header[8] = 8; // bit depth
-            header[9] = 2; // RGB
-            Chunk(png, "IHDR", header);
-            var compressed = new MemoryStream();
-            using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
-            {
-                zlib.Write(raw);
-            }
-            Chunk(png, "IDAT", compressed.ToArray());
-            Chunk(png, "IEND", []);
-            return png.ToArray();
-        }
-
-        private static void Chunk(Stream png, string type, byte[] data)
-        {
-            Span<byte> number = stackalloc byte[4];
-            BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-            png.Write(number);
-            var typeBytes = Encoding.ASCII.GetBytes(type);
-            png.Write(typeBytes);
-            png.Write(data);
-            BinaryPrimitives.WriteUInt32BigEndian(number, Crc(typeBytes, data));
-            png.Write(number);
-        }
-
-        private static readonly uint[] CrcTable = Enumerable.Range(0, 256).Select(n =>
-        {
-            var c = (uint)n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            return c;
-        }).ToArray();
-
-        private static uint Crc(byte[] type, byte[] data)
-        {
-            var crc = 0xFFFFFFFFu;
-            foreach (var b in type)
-            {
-                crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            }
-            foreach (var b in data)
-            {
-                crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            }
-            return ~crc;
         }
     }
 }

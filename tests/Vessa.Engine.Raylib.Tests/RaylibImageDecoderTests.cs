@@ -27,6 +27,30 @@ public sealed class RaylibImageDecoderTests
         }
     }
 
+    [Fact]
+    public void Jpegs_decode_to_the_pixels_the_managed_decoder_gives()
+    {
+        // A colour photo-like texture of the catalogue (the first JPEG in the vase's binary chunk), and a grey one.
+        var glb = File.ReadAllBytes(CatalogueFile("10000006-standard.glb"));
+        var start = glb.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]);
+        var end = start + glb.AsSpan(start).IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) + 2;
+        foreach (var jpeg in new[] { glb[start..end], Vessa.Gltf.Tests.JpegFixture.FlatGrey(37, 21, 8) })
+        {
+            var (width, height, pixels) = RaylibImageDecoder.Instance.Decode(jpeg);
+            var expected = ManagedImageDecoder.Instance.Decode(jpeg);
+
+            Assert.Equal((expected.Width, expected.Height), (width, height));
+            var worst = 0;
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                worst = Math.Max(worst, Math.Abs(pixels[i] - expected.Pixels[i]));
+            }
+            // The same decoding in native and managed code; rounding may differ by a level.
+            Assert.True(worst <= 2, $"a channel differs by {worst} levels");
+            Assert.All(Enumerable.Range(0, width * height), p => Assert.Equal(255, pixels[(p * 4) + 3]));
+        }
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
@@ -47,5 +71,18 @@ public sealed class RaylibImageDecoderTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<InvalidDataException>(() => RaylibImageDecoder.Instance.Decode(huge));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "a 256 MB pixel buffer was allocated for a tiny JPEG");
+    }
+
+    private static string CatalogueFile(string name)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var path = Path.Combine(folder.FullName, "catalog", name);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        throw new FileNotFoundException($"The catalogue's {name} was not found above {AppContext.BaseDirectory}.");
     }
 }

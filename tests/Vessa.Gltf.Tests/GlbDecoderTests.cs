@@ -178,7 +178,7 @@ public class GlbDecoderTests
     [InlineData(4, new[] { 0, 1, 2, 3, 4, 5, 6 }, new[] { 0, 2, 1, 3, 5, 4 })]
     public void Strips_and_fans_become_triangle_lists_with_reversed_winding(int mode, int[] source, int[] expected)
     {
-        Assert.Equal(expected, MeshDecoding.Triangulate(source, (SharpGLTF.Schema2.PrimitiveType)mode));
+        Assert.Equal(expected, MeshDecoding.Triangulate(source, mode));
     }
 }
 

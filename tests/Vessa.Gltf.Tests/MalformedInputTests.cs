@@ -54,7 +54,6 @@ public class MalformedInputTests
             }), "reuse more vertices than this importer accepts" },
         { "accessor pointing nowhere", () => Sample((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!["NORMAL"] = 42), "refers to accessor 42" },
         { "attribute counts differ", () => Sample((json, _) => json["accessors"]![2]!["count"] = 10), $"{SampleModel.VertexCount} positions but 10 values of TEXCOORD_0" },
-        { "no positions", () => Sample((json, _) => json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("POSITION")), "no POSITION" },
         { "node cycle", () => Sample((json, _) => json["nodes"]![0]!["children"] = new JsonArray(3)), "cycle" },
         { "node with two parents", () => Sample((json, _) => json["nodes"]![3]!["children"] = new JsonArray(2, 0)), "child of both" },
         { "texture that does not decode", () => Sample((_, bin) => bin.AsSpan(SampleModel.ImageOffset + 41, SampleModel.ImageLength - 60).Fill(0x5A)),

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Vessa.App.View;
+using Vessa.Ar.Simulation;
 
 namespace Vessa.App.Commands;
 
@@ -12,8 +14,8 @@ public static class CommandCatalog
     public static RootCommand BuildRoot()
     {
         var root = new RootCommand(
-            "Vessa: an augmented-reality product viewer for the desktop. Without a command it opens the window on product "
-            + DefaultProduct + " of the bundled catalogue, served by the embedded content server.");
+            "Vessa: an augmented-reality product viewer for the desktop. Without a command it runs the viewer's session on product "
+            + DefaultProduct + " of the bundled catalogue, served by the embedded content server (the same as vessa view " + DefaultProduct + ").");
         var commands = typeof(CommandCatalog).Assembly.GetTypes()
             .Where(t => !t.IsAbstract && typeof(IVessaCommand).IsAssignableFrom(t))
             .Select(t => (IVessaCommand)Activator.CreateInstance(t)!)
@@ -24,7 +26,7 @@ public static class CommandCatalog
             root.Add(command.Build());
         }
 
-        // Until the viewer's own session scene lands, the window opens on the preview of a catalogue product.
+        // Until the loader scene lands, the window opens straight on the viewer's session with a catalogue product.
         var window = WindowOptions.AddTo(root);
         root.SetAction(parseResult =>
         {
@@ -34,7 +36,13 @@ public static class CommandCatalog
                 Console.Error.WriteLine(error);
                 return 2;
             }
-            return PreviewCommand.Run(DefaultProduct, contentServer: null, seed: 1, settings);
+            return ViewRun.Run(new ViewOptions
+            {
+                Model = DefaultProduct,
+                Window = settings,
+                CameraPath = settings.Headless ? CameraPaths.FloorScan() : null,
+                CameraPathName = settings.Headless ? "floor-scan" : null,
+            });
         });
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using EngineMesh = Vessa.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -130,10 +131,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (indexed)
         {
             rl.AllocIndices();
-            for (int v = 0; v < vertexCount; v++)
-            {
-                WriteVertex(ref rl, v, mesh, normals, v, hasTangents, hasColors);
-            }
+            WriteVertices(ref rl, mesh, normals, hasTangents, hasColors);
             int t = 0;
             for (int i = 0; i + 2 < indices.Length; i += 3)
             {
@@ -162,6 +160,39 @@ internal sealed class GpuMeshCache : IDisposable
         }
         RL.UploadMesh(ref rl, false);
         return rl;
+    }
+
+    // The indexed layout is the engine's own, so whole arrays are copied rather than vertex by vertex.
+    private static unsafe void WriteVertices(ref RlMesh rl, EngineMesh mesh, Vector3[] normals, bool hasTangents, bool hasColors)
+    {
+        int count = mesh.Vertices.Length;
+        MemoryMarshal.Cast<Vector3, float>(mesh.Vertices.AsSpan()).CopyTo(new Span<float>(rl.Vertices, count * 3));
+        MemoryMarshal.Cast<Vector3, float>(normals.AsSpan()).CopyTo(new Span<float>(rl.Normals, count * 3));
+        var texCoords = new Span<float>(rl.TexCoords, count * 2);
+        if (mesh.Uv.Length >= count)
+        {
+            MemoryMarshal.Cast<Vector2, float>(mesh.Uv.AsSpan(0, count)).CopyTo(texCoords);
+        }
+        else
+        {
+            texCoords.Clear();
+            MemoryMarshal.Cast<Vector2, float>(mesh.Uv.AsSpan()).CopyTo(texCoords);
+        }
+        if (hasTangents)
+        {
+            MemoryMarshal.Cast<Vector4, float>(mesh.Tangents.AsSpan()).CopyTo(new Span<float>(rl.Tangents, count * 4));
+        }
+        if (hasColors)
+        {
+            for (int v = 0; v < count; v++)
+            {
+                var c = mesh.Colors[v];
+                rl.Colors[v * 4] = ToByte(c.R);
+                rl.Colors[v * 4 + 1] = ToByte(c.G);
+                rl.Colors[v * 4 + 2] = ToByte(c.B);
+                rl.Colors[v * 4 + 3] = ToByte(c.A);
+            }
+        }
     }
 
     private static bool Valid(int index, int count) => (uint)index < (uint)count;

@@ -62,6 +62,7 @@ public sealed class ModelReport
                 ["name"] = t.Name,
                 ["width"] = t.Width,
                 ["height"] = t.Height,
+                ["shown"] = t.Image >= 0,
             })]),
             ["bounds"] = model.HasBounds
                 ? new JsonObject { ["min"] = Vector(model.BoundsMin), ["max"] = Vector(model.BoundsMax), ["size"] = Vector(model.BoundsMax - model.BoundsMin) }
@@ -98,7 +99,7 @@ public sealed class ModelReport
         Line($"Textures: {model.Textures.Count}");
         foreach (var t in model.Textures)
         {
-            Line($"  {Name(t.Name)}: {t.Width}x{t.Height}");
+            Line(t.Image >= 0 ? $"  {Name(t.Name)}: {t.Width}x{t.Height}" : $"  {Name(t.Name)}: left out (no image it can show)");
         }
         Line(model.HasBounds
             ? $"Bounds (m): min {Format(model.BoundsMin)}, max {Format(model.BoundsMax)}, size {Format(model.BoundsMax - model.BoundsMin)}"

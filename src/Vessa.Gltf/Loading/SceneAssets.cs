@@ -37,6 +37,12 @@ internal sealed class SceneAssets
         for (var i = 0; i < textures.Length; i++)
         {
             var t = model.Textures[i];
+            if (t.Image < 0)
+            {
+                // Shows no image, so no material names it; a blank stands in to keep the table's indices.
+                textures[i] = new Texture2D(1, 1) { Name = t.Name };
+                continue;
+            }
             if (!byImage.TryGetValue(t.Image, out var texture))
             {
                 texture = new Texture2D(t.Width, t.Height, t.Pixels) { Name = t.Name };

@@ -13,11 +13,14 @@ namespace Vessa.Gltf.Loading;
 /// </summary>
 public sealed class SceneImporter
 {
-    /// <summary>Size up to which a local model is decoded on the calling thread even when <see cref="IsMultithreaded"/> is set.</summary>
-    private const long SmallLocalModelBytes = 128 * 1024;
+    /// <summary>Size up to which a local model is read and checked on the calling thread even when <see cref="IsMultithreaded"/> is set.</summary>
+    private const long SmallLocalModelBytes = 1024 * 1024;
 
-    /// <summary>Image pixels up to which such a model's textures are decoded without leaving the calling thread.</summary>
-    private const long SmallLocalModelPixels = 256 * 256;
+    /// <summary>Image pixels up to which a model is decoded without leaving the calling thread.</summary>
+    private const long SmallModelPixels = 512 * 512;
+
+    /// <summary>Vertices up to which a model is decoded without leaving the calling thread.</summary>
+    private const long SmallModelVertices = 50_000;
 
     private readonly ImportOptions options;
 
@@ -109,10 +112,10 @@ public sealed class SceneImporter
             }
             else
             {
-                // A small local file with small images decodes in a fraction of a millisecond, less than handing
-                // it to a worker and back costs, so it is decoded right here, all of it on this thread.
+                // A local file of up to a megabyte reads and checks in a fraction of a millisecond, less than handing
+                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few tiny ones.
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
-                assets = glb.TexturePixels > SmallLocalModelPixels
+                assets = glb.TexturePixels > SmallModelPixels || glb.Vertices > SmallModelVertices
                     ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
                     : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels }));
             }

@@ -1,44 +1,21 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using SharpGLTF.Schema2;
 
 namespace Vessa.Gltf.Reading;
 
 /// <summary>
-/// Copies accessor data straight out of buffer views, converting to the engine's left-handed convention
-/// in the same pass. Float vectors and unsigned indices take the direct path; other encodings (quantized
-/// or normalized integers) go through the reader's generic arrays. Ranges were checked beforehand.
+/// Copies accessor data straight out of buffer views, converting to the engine's left-handed convention in
+/// the same pass. Packed floats are copied whole; other encodings (strided, quantized, normalized integers)
+/// are converted element by element; sparse substitutions are applied on top. Ranges were checked on reading.
 /// </summary>
 internal static class AccessorCopy
 {
     /// <summary>Reads a VEC3 accessor, negating x when <paramref name="mirrorX"/> is set (positions, normals).</summary>
-    public static Vector3[] Vector3s(Accessor accessor, bool mirrorX)
+    public static Vector3[] Vector3s(GltfDocument document, int accessor, bool mirrorX)
     {
-        var result = new Vector3[accessor.Count];
-        RequireDimensions(accessor, DimensionType.VEC3);
-        if (accessor.SourceBufferView is null)
-        {
-            return result;
-        }
-        if (accessor.Encoding == EncodingType.FLOAT && !accessor.Normalized)
-        {
-            var data = Source(accessor, 12, out var stride);
-            if (stride == 12)
-            {
-                MemoryMarshal.Cast<byte, Vector3>(data[..(result.Length * 12)]).CopyTo(result);
-            }
-            else
-            {
-                for (var i = 0; i < result.Length; i++)
-                {
-                    result[i] = MemoryMarshal.Read<Vector3>(data[(i * stride)..]);
-                }
-            }
-        }
-        else
-        {
-            accessor.AsVector3Array().CopyTo(result, 0);
-        }
+        var result = new Vector3[document.Accessors[accessor].Count];
+        Floats(document, accessor, 3, MemoryMarshal.Cast<Vector3, float>(result.AsSpan()));
         if (mirrorX)
         {
             for (var i = 0; i < result.Length; i++)
@@ -50,31 +27,10 @@ internal static class AccessorCopy
     }
 
     /// <summary>Reads a VEC2 accessor (texture coordinates, kept as they are).</summary>
-    public static Vector2[] Vector2s(Accessor accessor)
+    public static Vector2[] Vector2s(GltfDocument document, int accessor)
     {
-        var result = new Vector2[accessor.Count];
-        RequireDimensions(accessor, DimensionType.VEC2);
-        if (accessor.SourceBufferView is null)
-        {
-            return result;
-        }
-        if (accessor.Encoding == EncodingType.FLOAT && !accessor.Normalized)
-        {
-            var data = Source(accessor, 8, out var stride);
-            if (stride == 8)
-            {
-                MemoryMarshal.Cast<byte, Vector2>(data[..(result.Length * 8)]).CopyTo(result);
-            }
-            else
-            {
-                for (var i = 0; i < result.Length; i++)
-                {
-                    result[i] = MemoryMarshal.Read<Vector2>(data[(i * stride)..]);
-                }
-            }
-            return result;
-        }
-        accessor.AsVector2Array().CopyTo(result, 0);
+        var result = new Vector2[document.Accessors[accessor].Count];
+        Floats(document, accessor, 2, MemoryMarshal.Cast<Vector2, float>(result.AsSpan()));
         return result;
     }
 
@@ -82,15 +38,10 @@ internal static class AccessorCopy
     /// Reads tangents: x is negated like the normals, and so is the bitangent sign in w, because mirroring
     /// one axis reverses the handedness of the tangent frame.
     /// </summary>
-    public static Vector4[] Tangents(Accessor accessor)
+    public static Vector4[] Tangents(GltfDocument document, int accessor)
     {
-        RequireDimensions(accessor, DimensionType.VEC4);
-        var result = new Vector4[accessor.Count];
-        if (accessor.SourceBufferView is null)
-        {
-            return result;
-        }
-        accessor.AsVector4Array().CopyTo(result, 0);
+        var result = new Vector4[document.Accessors[accessor].Count];
+        Floats(document, accessor, 4, MemoryMarshal.Cast<Vector4, float>(result.AsSpan()));
         for (var i = 0; i < result.Length; i++)
         {
             result[i].X = -result[i].X;
@@ -100,83 +51,204 @@ internal static class AccessorCopy
     }
 
     /// <summary>Reads vertex colours (VEC3 or VEC4, float or normalized integers) as RGBA.</summary>
-    public static Vector4[] Colors(Accessor accessor)
+    public static Vector4[] Colors(GltfDocument document, int accessor)
     {
-        var result = new Vector4[accessor.Count];
-        if (accessor.SourceBufferView is null)
+        var entry = document.Accessors[accessor];
+        var result = new Vector4[entry.Count];
+        if (entry.Components == 3)
         {
-            return result;
-        }
-        if (accessor.Dimensions == DimensionType.VEC3)
-        {
-            var rgb = accessor.AsVector3Array();
+            var rgb = new Vector3[entry.Count];
+            Floats(document, accessor, 3, MemoryMarshal.Cast<Vector3, float>(rgb.AsSpan()));
             for (var i = 0; i < result.Length; i++)
             {
                 result[i] = new Vector4(rgb[i], 1f);
             }
             return result;
         }
-        RequireDimensions(accessor, DimensionType.VEC4);
-        accessor.AsVector4Array().CopyTo(result, 0);
+        Floats(document, accessor, 4, MemoryMarshal.Cast<Vector4, float>(result.AsSpan()));
         return result;
     }
 
-    /// <summary>Reads an index accessor as unsigned integers, checking each against <paramref name="vertexCount"/>.</summary>
-    public static int[] Indices(Accessor accessor, int vertexCount, string where)
+    /// <summary>Reads an index accessor, checking each index against <paramref name="vertexCount"/>.</summary>
+    public static int[] Indices(GltfDocument document, int accessor, int vertexCount, string where)
     {
-        if (accessor.Dimensions != DimensionType.SCALAR)
+        var entry = document.Accessors[accessor];
+        var result = new int[entry.Count];
+        if (entry.View >= 0)
         {
-            throw new ImportException($"{where}: the index accessor {accessor.LogicalIndex} is {accessor.Dimensions}, not SCALAR.");
-        }
-        var result = new int[accessor.Count];
-        if (accessor.SourceBufferView is null)
-        {
-            return result;
-        }
-        var size = accessor.Encoding switch
-        {
-            EncodingType.UNSIGNED_BYTE => 1,
-            EncodingType.UNSIGNED_SHORT => 2,
-            EncodingType.UNSIGNED_INT => 4,
-            var other => throw new ImportException($"{where}: the index accessor {accessor.LogicalIndex} has the component type {other}; indices must be unsigned."),
-        };
-        var data = Source(accessor, size, out var stride);
-        uint max = 0;
-        var maxAt = 0;
-        for (var i = 0; i < result.Length; i++)
-        {
-            uint value = size switch
+            var data = document.ViewBytes(entry.View)[(int)entry.Offset..];
+            var size = entry.ComponentSize;
+            var stride = document.Views[entry.View].Stride is > 0 and var s ? s : size;
+            if (stride != size)
             {
-                1 => data[i * stride],
-                2 => MemoryMarshal.Read<ushort>(data[(i * stride)..]),
-                _ => MemoryMarshal.Read<uint>(data[(i * stride)..]),
-            };
-            if (value > max)
-            {
-                max = value;
-                maxAt = i;
+                for (var i = 0; i < result.Length; i++)
+                {
+                    result[i] = (int)ReadIndex(data[(i * stride)..], size);
+                }
             }
-            result[i] = (int)value;
+            else if (size == 2)
+            {
+                var packed = MemoryMarshal.Cast<byte, ushort>(data[..(result.Length * 2)]);
+                var wide = MemoryMarshal.Cast<int, uint>(result.AsSpan());
+                var i = 0;
+                for (; i <= packed.Length - Vector<ushort>.Count; i += Vector<ushort>.Count)
+                {
+                    Vector.Widen(new Vector<ushort>(packed[i..]), out var low, out var high);
+                    low.CopyTo(wide[i..]);
+                    high.CopyTo(wide[(i + Vector<uint>.Count)..]);
+                }
+                for (; i < packed.Length; i++)
+                {
+                    result[i] = packed[i];
+                }
+            }
+            else if (size == 4)
+            {
+                MemoryMarshal.Cast<byte, int>(data[..(result.Length * 4)]).CopyTo(result);
+            }
+            else
+            {
+                for (var i = 0; i < result.Length; i++)
+                {
+                    result[i] = data[i];
+                }
+            }
         }
-        if (result.Length > 0 && max >= (uint)vertexCount)
+        if (entry.Sparse is { } sparse)
         {
+            var values = document.ViewBytes(sparse.ValuesView)[(int)sparse.ValuesOffset..];
+            var targets = SparseIndices(document, entry, sparse);
+            for (var i = 0; i < targets.Length; i++)
+            {
+                result[targets[i]] = (int)ReadIndex(values[(i * entry.ComponentSize)..], entry.ComponentSize);
+            }
+        }
+        if (LargestIndex(result) >= (uint)vertexCount)
+        {
+            // Rare, so only then is the position of the largest looked for, to name it.
+            uint max = 0;
+            var maxAt = 0;
+            for (var i = 0; i < result.Length; i++)
+            {
+                if ((uint)result[i] > max)
+                {
+                    max = (uint)result[i];
+                    maxAt = i;
+                }
+            }
             throw new ImportException($"{where} has the index {max} at position {maxAt}, beyond its {vertexCount} vertices.");
         }
         return result;
     }
 
-    private static ReadOnlySpan<byte> Source(Accessor accessor, int elementSize, out int stride)
+    private static uint LargestIndex(int[] indices)
     {
-        var view = accessor.SourceBufferView;
-        stride = view.ByteStride == 0 ? elementSize : view.ByteStride;
-        return view.Content.AsSpan(accessor.ByteOffset);
+        var values = MemoryMarshal.Cast<int, uint>(indices.AsSpan());
+        var most = Vector<uint>.Zero;
+        var i = 0;
+        for (; i <= values.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+        {
+            most = Vector.Max(most, new Vector<uint>(values[i..]));
+        }
+        uint max = 0;
+        for (var k = 0; k < Vector<uint>.Count; k++)
+        {
+            max = Math.Max(max, most[k]);
+        }
+        for (; i < values.Length; i++)
+        {
+            max = Math.Max(max, values[i]);
+        }
+        return max;
     }
 
-    private static void RequireDimensions(Accessor accessor, DimensionType expected)
+    /// <summary>Reads an accessor as floats, <paramref name="components"/> a value, into <paramref name="result"/> (zeros where it has no data).</summary>
+    private static void Floats(GltfDocument document, int accessor, int components, Span<float> result)
     {
-        if (accessor.Dimensions != expected)
+        var entry = document.Accessors[accessor];
+        if (entry.Components != components)
         {
-            throw new ImportException($"Accessor {accessor.LogicalIndex} holds {accessor.Dimensions} values where {expected} values are expected.");
+            throw new ImportException($"Accessor {accessor} holds {entry.Type} values where {TypeName(components)} values are expected.");
+        }
+        if (entry.View >= 0)
+        {
+            var data = document.ViewBytes(entry.View)[(int)entry.Offset..];
+            var elementSize = entry.ComponentSize * components;
+            var stride = document.Views[entry.View].Stride is > 0 and var s ? s : elementSize;
+            if (entry.ComponentType == 5126 && stride == elementSize)
+            {
+                MemoryMarshal.Cast<byte, float>(data[..(result.Length * 4)]).CopyTo(result);
+            }
+            else
+            {
+                for (var i = 0; i < entry.Count; i++)
+                {
+                    Element(data[(i * stride)..], entry, result.Slice(i * components, components));
+                }
+            }
+        }
+        if (entry.Sparse is { } sparse)
+        {
+            var values = document.ViewBytes(sparse.ValuesView)[(int)sparse.ValuesOffset..];
+            var elementSize = entry.ComponentSize * components;
+            var targets = SparseIndices(document, entry, sparse);
+            for (var i = 0; i < targets.Length; i++)
+            {
+                Element(values[(i * elementSize)..], entry, result.Slice(targets[i] * components, components));
+            }
         }
     }
+
+    /// <summary>Gets the elements a sparse accessor substitutes; they must rise and stay in range.</summary>
+    private static int[] SparseIndices(GltfDocument document, AccessorEntry entry, SparseEntry sparse)
+    {
+        var indices = document.ViewBytes(sparse.IndicesView)[(int)sparse.IndicesOffset..];
+        var indexSize = sparse.IndicesComponentType switch { 5121 => 1, 5123 => 2, _ => 4 };
+        var result = new int[sparse.Count];
+        long previous = -1;
+        for (var i = 0; i < result.Length; i++)
+        {
+            var at = ReadIndex(indices[(i * indexSize)..], indexSize);
+            if (at <= previous || at >= (uint)entry.Count)
+            {
+                throw new ImportException($"Accessor {entry.Index} (sparse) has the index {at} at position {i}; its indices must rise and stay below its count of {entry.Count}.");
+            }
+            previous = at;
+            result[i] = (int)at;
+        }
+        return result;
+    }
+
+    private static uint ReadIndex(ReadOnlySpan<byte> data, int size) => size switch
+    {
+        1 => data[0],
+        2 => BinaryPrimitives.ReadUInt16LittleEndian(data),
+        _ => BinaryPrimitives.ReadUInt32LittleEndian(data),
+    };
+
+    /// <summary>Converts one element's components to floats, scaling normalized integers to -1..1 or 0..1.</summary>
+    private static void Element(ReadOnlySpan<byte> data, AccessorEntry entry, Span<float> result)
+    {
+        var normalized = entry.Normalized;
+        for (var c = 0; c < result.Length; c++)
+        {
+            result[c] = entry.ComponentType switch
+            {
+                5120 => normalized ? MathF.Max((sbyte)data[c] / 127f, -1f) : (sbyte)data[c],
+                5121 => normalized ? data[c] / 255f : data[c],
+                5122 => normalized ? MathF.Max(BinaryPrimitives.ReadInt16LittleEndian(data[(c * 2)..]) / 32767f, -1f) : BinaryPrimitives.ReadInt16LittleEndian(data[(c * 2)..]),
+                5123 => normalized ? BinaryPrimitives.ReadUInt16LittleEndian(data[(c * 2)..]) / 65535f : BinaryPrimitives.ReadUInt16LittleEndian(data[(c * 2)..]),
+                5125 => BinaryPrimitives.ReadUInt32LittleEndian(data[(c * 4)..]),
+                _ => BinaryPrimitives.ReadSingleLittleEndian(data[(c * 4)..]),
+            };
+        }
+    }
+
+    private static string TypeName(int components) => components switch
+    {
+        1 => "SCALAR",
+        2 => "VEC2",
+        3 => "VEC3",
+        _ => "VEC4",
+    };
 }

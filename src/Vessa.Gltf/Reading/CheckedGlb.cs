@@ -1,13 +1,16 @@
 namespace Vessa.Gltf.Reading;
 
-/// <summary>A GLB whose container and structure have passed the checks, ready for <see cref="GlbDecoder"/> to decode.</summary>
+/// <summary>A GLB whose container and JSON have been read and checked, ready for <see cref="GlbDecoder"/> to decode.</summary>
 internal sealed class CheckedGlb
 {
     public required ReadOnlyMemory<byte> File { get; init; }
 
     public required GlbContainer Container { get; init; }
 
-    public required StructureInfo Structure { get; init; }
+    public required GltfDocument Document { get; init; }
+
+    /// <summary>Gets the encoded images the textures show, by image index.</summary>
+    public required SortedDictionary<int, ReadOnlyMemory<byte>> TextureImages { get; init; }
 
     /// <summary>Gets the pixels of the images the textures show, summed from their headers (what decoding them costs).</summary>
     public long TexturePixels
@@ -15,7 +18,7 @@ internal sealed class CheckedGlb
         get
         {
             long pixels = 0;
-            foreach (var bytes in Structure.TextureImages.Values)
+            foreach (var bytes in TextureImages.Values)
             {
                 if (ImageHeader.Read(bytes.Span) is { } header)
                 {
@@ -25,4 +28,7 @@ internal sealed class CheckedGlb
             return pixels;
         }
     }
+
+    /// <summary>Gets the vertices of the primitives to decode, summed over the meshes (what decoding them costs).</summary>
+    public long Vertices => Document.Meshes.Sum(m => m.Primitives.Sum(p => (long)Document.Accessors[p.Position].Count));
 }

@@ -33,6 +33,44 @@ internal static class JsonFields
         return result;
     }
 
+    /// <summary>Gets the number property <paramref name="name"/> as a float (out of range: infinite), or null when it is absent.</summary>
+    public static float? Number(JsonElement owner, string name, string where)
+    {
+        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var value))
+        {
+            return null;
+        }
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            throw new ImportException($"{where}: \"{name}\" must be a number.");
+        }
+        return (float)value.GetDouble();
+    }
+
+    /// <summary>Gets the array of exactly <paramref name="length"/> numbers <paramref name="name"/>, or null when it is absent.</summary>
+    public static float[]? Numbers(JsonElement owner, string name, int length, string where)
+    {
+        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var value))
+        {
+            return null;
+        }
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != length)
+        {
+            throw new ImportException($"{where}: \"{name}\" must be an array of {length} numbers.");
+        }
+        var result = new float[length];
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw new ImportException($"{where}: \"{name}\" must be an array of {length} numbers.");
+            }
+            result[i++] = (float)item.GetDouble();
+        }
+        return result;
+    }
+
     /// <summary>Gets the string property <paramref name="name"/>, or null when it is absent.</summary>
     public static string? Text(JsonElement owner, string name)
     {

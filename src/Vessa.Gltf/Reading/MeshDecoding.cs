@@ -1,31 +1,24 @@
 using System.Numerics;
-using SharpGLTF.Schema2;
 using Vessa.Gltf.Model;
 
 namespace Vessa.Gltf.Reading;
 
-/// <summary>Turns the reader's meshes into <see cref="DecodedMesh"/> values in the engine's convention.</summary>
+/// <summary>Turns the document's meshes into <see cref="DecodedMesh"/> values in the engine's convention.</summary>
 internal static class MeshDecoding
 {
-    /// <summary>Decodes one mesh; points and lines are left out and noted in <paramref name="warnings"/>.</summary>
-    public static DecodedMesh Decode(Mesh mesh, ICollection<string> warnings)
+    /// <summary>glTF's draw modes this importer draws (points and lines were left out on reading).</summary>
+    internal const int Triangles = 4, TriangleStrip = 5, TriangleFan = 6;
+
+    /// <summary>Decodes mesh <paramref name="index"/>.</summary>
+    public static DecodedMesh Decode(GltfDocument document, int index)
     {
-        var primitives = new List<DecodedPrimitive>();
+        var mesh = document.Meshes[index];
+        var primitives = new List<DecodedPrimitive>(mesh.Primitives.Length);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var primitive in mesh.Primitives)
         {
-            var where = $"Primitive {primitive.LogicalIndex} of mesh {mesh.LogicalIndex}";
-            var mode = primitive.DrawPrimitiveType;
-            if (mode is PrimitiveType.POINTS or PrimitiveType.LINES or PrimitiveType.LINE_LOOP or PrimitiveType.LINE_STRIP)
-            {
-                lock (warnings)
-                {
-                    warnings.Add($"{where} draws {mode}, which is left out (only triangles are imported).");
-                }
-                continue;
-            }
-            var decoded = DecodePrimitive(primitive, mode, where);
+            var decoded = DecodePrimitive(document, primitive, $"Primitive {primitive.Index} of mesh {index}");
             foreach (var p in decoded.Positions)
             {
                 min = Vector3.Min(min, p);
@@ -36,34 +29,33 @@ internal static class MeshDecoding
         var empty = primitives.Count == 0;
         return new DecodedMesh
         {
-            Index = mesh.LogicalIndex,
-            Name = string.IsNullOrEmpty(mesh.Name) ? $"Mesh {mesh.LogicalIndex}" : mesh.Name,
+            Index = index,
+            Name = mesh.Name,
             Primitives = primitives,
             BoundsMin = empty ? Vector3.Zero : min,
             BoundsMax = empty ? Vector3.Zero : max,
         };
     }
 
-    private static DecodedPrimitive DecodePrimitive(MeshPrimitive primitive, PrimitiveType mode, string where)
+    private static DecodedPrimitive DecodePrimitive(GltfDocument document, PrimitiveEntry primitive, string where)
     {
-        var attributes = primitive.VertexAccessors;
-        var positions = AccessorCopy.Vector3s(attributes["POSITION"], mirrorX: true);
-        var source = primitive.IndexAccessor is { } indexAccessor
-            ? AccessorCopy.Indices(indexAccessor, positions.Length, where)
+        var positions = AccessorCopy.Vector3s(document, primitive.Position, mirrorX: true);
+        var source = primitive.Indices >= 0
+            ? AccessorCopy.Indices(document, primitive.Indices, positions.Length, where)
             : Enumerable.Range(0, positions.Length).ToArray();
-        var indices = Triangulate(source, mode);
-        var normals = attributes.TryGetValue("NORMAL", out var n)
-            ? AccessorCopy.Vector3s(n, mirrorX: true)
+        var indices = Triangulate(source, primitive.Mode);
+        var normals = primitive.Normal >= 0
+            ? AccessorCopy.Vector3s(document, primitive.Normal, mirrorX: true)
             : ComputeNormals(positions, indices);
         return new DecodedPrimitive
         {
             Positions = positions,
             Normals = normals,
-            Uv = attributes.TryGetValue("TEXCOORD_0", out var uv) ? AccessorCopy.Vector2s(uv) : null,
-            Tangents = attributes.TryGetValue("TANGENT", out var t) ? AccessorCopy.Tangents(t) : null,
-            Colors = attributes.TryGetValue("COLOR_0", out var c) ? AccessorCopy.Colors(c) : null,
+            Uv = primitive.Uv >= 0 ? AccessorCopy.Vector2s(document, primitive.Uv) : null,
+            Tangents = primitive.Tangent >= 0 ? AccessorCopy.Tangents(document, primitive.Tangent) : null,
+            Colors = primitive.Color >= 0 ? AccessorCopy.Colors(document, primitive.Color) : null,
             Indices = indices,
-            Material = primitive.Material?.LogicalIndex ?? -1,
+            Material = primitive.Material,
         };
     }
 
@@ -71,30 +63,33 @@ internal static class MeshDecoding
     /// Builds a triangle list from the primitive's indices, each triangle's winding reversed (a, c, b) because
     /// mirroring x turns the file's counter-clockwise front faces into the engine's clockwise ones.
     /// </summary>
-    internal static int[] Triangulate(int[] source, PrimitiveType mode)
+    internal static int[] Triangulate(int[] source, int mode)
     {
-        var count = mode == PrimitiveType.TRIANGLES ? source.Length / 3 : Math.Max(0, source.Length - 2);
+        if (mode == Triangles)
+        {
+            // In place: the list is ours, freshly read.
+            for (var i = 0; i + 2 < source.Length; i += 3)
+            {
+                (source[i + 1], source[i + 2]) = (source[i + 2], source[i + 1]);
+            }
+            return source.Length % 3 == 0 ? source : source[..(source.Length / 3 * 3)];
+        }
+        var count = Math.Max(0, source.Length - 2);
         var result = new int[count * 3];
         for (var i = 0; i < count; i++)
         {
             int a, b, c;
-            switch (mode)
+            if (mode == TriangleStrip)
             {
-                case PrimitiveType.TRIANGLE_STRIP:
-                    a = source[i];
-                    b = source[i + 1 + (i % 2)];
-                    c = source[i + 2 - (i % 2)];
-                    break;
-                case PrimitiveType.TRIANGLE_FAN:
-                    a = source[i + 1];
-                    b = source[i + 2];
-                    c = source[0];
-                    break;
-                default:
-                    a = source[i * 3];
-                    b = source[(i * 3) + 1];
-                    c = source[(i * 3) + 2];
-                    break;
+                a = source[i];
+                b = source[i + 1 + (i % 2)];
+                c = source[i + 2 - (i % 2)];
+            }
+            else
+            {
+                a = source[i + 1];
+                b = source[i + 2];
+                c = source[0];
             }
             result[i * 3] = a;
             result[(i * 3) + 1] = c;

@@ -1,5 +1,3 @@
-using SharpGLTF.Schema2;
-using Vessa.Engine.Rendering;
 using Vessa.Gltf.Model;
 
 namespace Vessa.Gltf.Reading;
@@ -7,26 +5,50 @@ namespace Vessa.Gltf.Reading;
 /// <summary>Decodes the images behind the model's textures, each image once, in parallel when allowed.</summary>
 internal static class TextureDecoding
 {
-    /// <summary>Encoded size from which an image is decoded on a worker thread of its own.</summary>
-    private const int ParallelImageBytes = 64 * 1024;
+    /// <summary>
+    /// Pixels from which an image is decoded on a worker thread of its own: a 128 x 128 JPEG takes about a
+    /// quarter of a millisecond, far more than handing it over costs.
+    /// </summary>
+    private const long OwnWorkerPixels = 128 * 128;
+
+    /// <summary>Gets the encoded bytes of every image a texture shows, by image index, in index order.</summary>
+    public static SortedDictionary<int, ReadOnlyMemory<byte>> ShownImages(GltfDocument document)
+    {
+        var shown = new SortedDictionary<int, ReadOnlyMemory<byte>>();
+        foreach (var texture in document.Textures)
+        {
+            if (texture.Image >= 0)
+            {
+                shown[texture.Image] = document.Images[texture.Image].Bytes;
+            }
+        }
+        return shown;
+    }
 
     /// <summary>
-    /// Starts decoding the images found in the binary chunk on worker threads, before the reader has parsed
-    /// the model; nothing is started when the settings ask for one thread.
+    /// Starts decoding the shown images on worker threads: the large ones each on its own, the small ones
+    /// together on one. Nothing is started when the settings ask for one thread.
     /// </summary>
-    public static Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> Start(StructureInfo structure, GlbDecodeSettings settings)
+    public static Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> Start(SortedDictionary<int, ReadOnlyMemory<byte>> images, GlbDecodeSettings settings)
     {
         var started = new Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>>();
         if (!settings.Multithreaded)
         {
             return started;
         }
-        foreach (var (index, bytes) in structure.TextureImages.Where(pair => pair.Value.Length >= ParallelImageBytes))
+        var small = new List<KeyValuePair<int, ReadOnlyMemory<byte>>>();
+        foreach (var pair in images)
         {
-            started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
+            if (ImageHeader.Read(pair.Value.Span) is { } header && (long)header.Width * header.Height >= OwnWorkerPixels)
+            {
+                var (index, bytes) = (pair.Key, pair.Value);
+                started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
+            }
+            else
+            {
+                small.Add(pair);
+            }
         }
-        // A small image decodes faster than a worker thread wakes up, so the small ones share one worker.
-        var small = structure.TextureImages.Where(pair => pair.Value.Length < ParallelImageBytes).OrderBy(pair => pair.Key).ToList();
         if (small.Count > 0)
         {
             var all = Task.Run(() => small.Select(pair => DecodeImage(pair.Key, pair.Value, settings)).ToArray());
@@ -39,80 +61,38 @@ internal static class TextureDecoding
         return started;
     }
 
-    /// <summary>Decodes every texture's image; throws <see cref="ImportException"/> for one that does not decode.</summary>
-    public static List<DecodedTexture> Decode(ModelRoot model, GlbDecodeSettings settings, Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> started)
+    /// <summary>
+    /// Gets every texture decoded (a texture that shows no image stays empty: it was reported on reading),
+    /// decoding here what was not started; throws <see cref="ImportException"/> for an image that does not decode.
+    /// </summary>
+    public static List<DecodedTexture> Finish(
+        GltfDocument document,
+        SortedDictionary<int, ReadOnlyMemory<byte>> images,
+        Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> started,
+        GlbDecodeSettings settings)
     {
-        var textures = model.LogicalTextures;
-        var imageOf = new int[textures.Count];
-        var images = new Dictionary<int, (int Width, int Height, byte[] Pixels)>();
-        for (var t = 0; t < textures.Count; t++)
+        var decoded = new Dictionary<int, (int Width, int Height, byte[] Pixels)>();
+        // In index order, so the first image that fails is the one named, whichever thread finished first.
+        foreach (var (index, bytes) in images)
         {
-            var image = textures[t].PrimaryImage
-                ?? throw new ImportException($"Texture {t} has no image.");
-            imageOf[t] = image.LogicalIndex;
-            images[image.LogicalIndex] = default;
+            decoded[index] = started.TryGetValue(index, out var task) ? task.GetAwaiter().GetResult() : DecodeImage(index, bytes, settings);
         }
-        // Every image that is decoded counts, those started early included: a texture may show another
-        // image than the one the structure check found (an extension's), so the whole set is weighed again.
-        DecodedPixelBudget.Check(images.Keys.Select(k => ContentOf(model.LogicalImages[k])), settings.MaxTexturePixels);
-        var keys = images.Keys.Where(k => !started.ContainsKey(k)).ToArray();
-        var results = new (int Width, int Height, byte[] Pixels)[keys.Length];
-        var large = keys.Count(k => model.LogicalImages[k].Content.Content.Length >= ParallelImageBytes);
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Multithreaded && large > 1 ? -1 : 1 };
-        try
+        var textures = new List<DecodedTexture>(document.Textures.Length);
+        for (var t = 0; t < document.Textures.Length; t++)
         {
-            Parallel.For(0, keys.Length, options, i => results[i] = DecodeImage(model.LogicalImages[keys[i]], settings));
-        }
-        catch (AggregateException e) when (e.InnerExceptions.FirstOrDefault() is ImportException first)
-        {
-            throw first;
-        }
-        for (var i = 0; i < keys.Length; i++)
-        {
-            images[keys[i]] = results[i];
-        }
-        foreach (var (index, task) in started.OrderBy(pair => pair.Key))
-        {
-            if (images.ContainsKey(index))
-            {
-                images[index] = task.GetAwaiter().GetResult();
-            }
-        }
-        var decoded = new List<DecodedTexture>(textures.Count);
-        for (var t = 0; t < textures.Count; t++)
-        {
-            var image = images[imageOf[t]];
-            var name = textures[t].Name;
-            if (string.IsNullOrEmpty(name))
-            {
-                name = model.LogicalImages[imageOf[t]].Name;
-            }
-            decoded.Add(new DecodedTexture
+            var entry = document.Textures[t];
+            var image = entry.Image >= 0 ? decoded[entry.Image] : (0, 0, []);
+            textures.Add(new DecodedTexture
             {
                 Index = t,
-                Name = string.IsNullOrEmpty(name) ? $"Texture {t}" : name,
-                Image = imageOf[t],
+                Name = string.IsNullOrEmpty(entry.Name) ? $"Texture {t}" : entry.Name,
+                Image = entry.Image,
                 Width = image.Width,
                 Height = image.Height,
                 Pixels = image.Pixels,
             });
         }
-        return decoded;
-    }
-
-    private static (int, int, byte[]) DecodeImage(Image image, GlbDecodeSettings settings) =>
-        DecodeImage(image.LogicalIndex, ContentOf(image), settings);
-
-    private static ReadOnlyMemory<byte> ContentOf(Image image)
-    {
-        try
-        {
-            return image.Content.Content;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new ImportException($"Image {image.LogicalIndex} could not be read: {e.Message}", e);
-        }
+        return textures;
     }
 
     private static (int Width, int Height, byte[] Pixels) DecodeImage(int index, ReadOnlyMemory<byte> data, GlbDecodeSettings settings)

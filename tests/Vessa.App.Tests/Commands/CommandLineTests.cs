@@ -3,13 +3,15 @@ using Vessa.App.Commands;
 
 namespace Vessa.App.Tests.Commands;
 
+// The commands write their refusals to the process's standard error, which other console tests capture.
+[Collection("Console")]
 public class CommandLineTests
 {
     private static (int Exit, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = CommandCatalog.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int exit = CommandLine.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -38,6 +40,20 @@ public class CommandLineTests
     {
         var result = Run(args);
         Assert.NotEqual(0, result.Exit);
+    }
+
+    [Theory]
+    [InlineData("vessa view: ", "view", "10000001", "--frames", "x")]
+    [InlineData("vessa view: ", "view", "10000001", "--bogus")]
+    [InlineData("vessa view: ", "view")]
+    [InlineData("vessa: ", "no-such-command")]
+    public void ArgumentsThatDoNotParseEndWithOneLineAndExitCode2(string prefix, params string[] args)
+    {
+        var result = Run(args);
+        Assert.Equal(2, result.Exit);
+        var line = Assert.Single(result.Error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith(prefix, line, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
     }
 
     [Theory]
