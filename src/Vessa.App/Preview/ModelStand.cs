@@ -72,7 +72,10 @@ public sealed class ModelStand
         copy.Name = model.Name + " (shadow)";
         copy.Transform.LocalPosition = Vector3.Zero;
         // The loader finds its model by this marker; the copy must not pass for it.
-        Objects.DestroyImmediate(copy.GetComponent<ImportedRootMarker>());
+        foreach (var marker in copy.GetComponentsInChildren<ImportedRootMarker>(includeInactive: true))
+        {
+            Objects.DestroyImmediate(marker);
+        }
         var material = ShadowCameraBuilder.ShadowCopyMaterial();
         foreach (var transform in copy.GetComponentsInChildren<Transform>(includeInactive: true))
         {
