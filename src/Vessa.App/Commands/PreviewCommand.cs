@@ -20,9 +20,6 @@ public sealed class PreviewCommand : IVessaCommand
     /// <summary>Gets the preview window's size with <c>--portrait</c>: a phone held upright.</summary>
     public static readonly (int Width, int Height) PortraitSize = (540, 960);
 
-    /// <summary>Gets the F1 overlay's line for the report panel's key.</summary>
-    public static readonly (string Keys, string Action) ReportKeyHelp = ("F2", "show or hide the model report");
-
     /// <inheritdoc />
     public int Order => 50;
 
@@ -35,7 +32,7 @@ public sealed class PreviewCommand : IVessaCommand
             Description = "Base address of the content server for product ids (default: the embedded server with the bundled catalogue).",
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the virtual room.", DefaultValueFactory = _ => 1 }.WholeNumber();
-        var portrait = new Option<bool>("--portrait") { Description = $"Open the window upright, {PortraitSize.Width} x {PortraitSize.Height} as a phone held upright, the report below the model." };
+        var portrait = new Option<bool>("--portrait") { Description = $"Open the window at {PortraitSize.Width} x {PortraitSize.Height}, as a phone held upright, with the report below the model." };
         var hideReport = new Option<bool>("--hide-report") { Description = "Open with the model report hidden (F2 shows it): the model alone, for a clean screenshot." };
         var command = new Command("preview", "Show a model in the virtual room with an orbit camera and its model report.") { model, contentServer, seed, portrait, hideReport };
         var budget = TextureBudgetOption.AddTo(command);
@@ -123,7 +120,7 @@ public sealed class PreviewCommand : IVessaCommand
             {
                 backend.AddHelp("Drag / arrow keys", "orbit the model");
                 backend.AddHelp("Wheel / PgUp, PgDn", "move closer or further");
-                backend.AddHelp(ReportKeyHelp.Keys, ReportKeyHelp.Action);
+                backend.AddHelp(PreviewDirector.ReportKey.ToString(), "show or hide the model report");
             });
             return exit == 0 && director.State == "failed" ? 1 : exit;
         }
