@@ -6,7 +6,7 @@ namespace Vessa.App.Host;
 
 /// <summary>
 /// Reads one line of the host's input, <c>{"method":"SendPackage","arg":"10000001"}</c>, into a
-/// <see cref="HostCommand"/>, or says why the line is refused. Only the host commands are accepted, so a
+/// <see cref="HostRequest"/>, or says why the line is refused. Only the host commands are accepted, so a
 /// line can never reach any other operation of the controller.
 /// </summary>
 public static class HostCommandParser
@@ -24,7 +24,7 @@ public static class HostCommandParser
     /// Parses <paramref name="line"/> (UTF-8, without its line end). Returns false with
     /// <paramref name="refusal"/> set to the reason when it is not a host command.
     /// </summary>
-    public static bool TryParse(ReadOnlySpan<byte> line, out HostCommand command, out string refusal)
+    public static bool TryParse(ReadOnlySpan<byte> line, out HostRequest command, out string refusal)
     {
         command = default;
         if (line.Length > MaxLineBytes)
@@ -53,7 +53,7 @@ public static class HostCommandParser
         }
     }
 
-    private static bool TryRead(JsonElement root, out HostCommand command, out string refusal)
+    private static bool TryRead(JsonElement root, out HostRequest command, out string refusal)
     {
         command = default;
         if (root.ValueKind != JsonValueKind.Object)
@@ -82,7 +82,7 @@ public static class HostCommandParser
             }
             arg = value.GetString()!;
         }
-        command = new HostCommand(name, arg);
+        command = new HostRequest(name, arg);
         refusal = string.Empty;
         return true;
     }

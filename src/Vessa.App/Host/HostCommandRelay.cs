@@ -1,4 +1,5 @@
 using Vessa.Engine;
+using Vessa.Viewer.Scenes;
 
 namespace Vessa.App.Host;
 
@@ -11,10 +12,10 @@ namespace Vessa.App.Host;
 public sealed class HostCommandRelay
 {
     /// <summary>The name of the scene object that receives the commands.</summary>
-    public const string DefaultReceiver = "VessaController";
+    public const string DefaultReceiver = QuonScene.ControllerName;
 
     private readonly World world;
-    private readonly Queue<HostCommand> held = new();
+    private readonly Queue<HostRequest> held = new();
     private readonly List<Behaviour> behaviours = new();
     private bool inputEnded;
 
@@ -36,7 +37,7 @@ public sealed class HostCommandRelay
     public static HostCommandRelay Install(World world, string receiver = DefaultReceiver) => new(world, receiver);
 
     /// <summary>Queues a command; safe from any thread.</summary>
-    public void Receive(HostCommand command) => world.Post(() => held.Enqueue(command));
+    public void Receive(HostRequest command) => world.Post(() => held.Enqueue(command));
 
     /// <summary>Reports a refused line on the log; safe from any thread.</summary>
     public void Refuse(string message) => world.Post(() => world.Log.Error(message));
@@ -45,7 +46,7 @@ public sealed class HostCommandRelay
     public void EndInput() => world.Post(() =>
     {
         world.Log.Info("Host input ended: AppShutdown.");
-        held.Enqueue(new HostCommand("AppShutdown", string.Empty));
+        held.Enqueue(new HostRequest("AppShutdown", string.Empty));
         inputEnded = true;
     });
 

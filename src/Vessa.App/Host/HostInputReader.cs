@@ -36,8 +36,7 @@ public static class HostInputReader
         return done.Task;
     }
 
-    /// <summary>Reads <paramref name="input"/> to its end on the calling thread.</summary>
-    public static void Read(Stream input, HostCommandRelay relay)
+    private static void Read(Stream input, HostCommandRelay relay)
     {
         var line = new byte[HostCommandParser.MaxLineBytes + 1];
         var chunk = new byte[8192];

@@ -9,18 +9,14 @@ namespace Vessa.App.Host;
 /// </summary>
 public sealed class StdioHost
 {
-    private StdioHost(HostCommandRelay relay, StdioHostActivity activity, Task input)
+    private StdioHost(HostCommandRelay relay, Task input)
     {
         Relay = relay;
-        Activity = activity;
         Input = input;
     }
 
     /// <summary>Gets the relay that delivers the host's commands.</summary>
     public HostCommandRelay Relay { get; }
-
-    /// <summary>Gets the host activity the viewer's messages go to.</summary>
-    public StdioHostActivity Activity { get; }
 
     /// <summary>Gets the reading of the host's input; it ends after the end of input was handed on.</summary>
     public Task Input { get; }
@@ -32,10 +28,9 @@ public sealed class StdioHost
     public static StdioHost Connect(World world, Stream input, Stream output, string receiver = HostCommandRelay.DefaultReceiver)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var activity = new StdioHostActivity(output);
         world.MakeCurrent();
-        HostPlayer.currentActivity = activity;
+        HostPlayer.currentActivity = new StdioHostActivity(output);
         var relay = HostCommandRelay.Install(world, receiver);
-        return new StdioHost(relay, activity, HostInputReader.Start(input, relay));
+        return new StdioHost(relay, HostInputReader.Start(input, relay));
     }
 }

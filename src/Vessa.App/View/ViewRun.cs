@@ -95,7 +95,7 @@ public static class ViewRun
                 Headless = window.Headless,
                 Frames = window.Frames,
                 Screenshot = window.Screenshot,
-                Title = source is null ? "Vessa" : "Vessa view: " + source.Label,
+                Title = source is not null ? "Vessa view: " + source.Label : options.Start == ViewStart.Host ? "Vessa host" : "Vessa",
                 Width = window.Width,
                 Height = window.Height,
                 // A host talks in real time, as the phone's clock runs; the simulated host keeps to the frames.

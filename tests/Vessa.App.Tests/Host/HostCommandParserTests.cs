@@ -13,7 +13,7 @@ public class HostCommandParserTests
     public void AHostCommandLineGivesItsMethodAndText(string line, string method, string arg)
     {
         Assert.True(HostCommandParser.TryParse(Encoding.UTF8.GetBytes(line), out var command, out var refusal), refusal);
-        Assert.Equal(new HostCommand(method, arg), command);
+        Assert.Equal(new HostRequest(method, arg), command);
     }
 
     [Theory]
