@@ -12,7 +12,19 @@ namespace Vessa.App.Commands;
 /// </summary>
 public sealed class SessionOptions
 {
-    private SessionOptions(WindowOptions window) => Window = window;
+    // The session's own options first, then the window's, as the help lists them.
+    private SessionOptions(Command command)
+    {
+        command.Add(CameraPath);
+        command.Add(Light);
+        command.Add(Seed);
+        command.Add(Transcript);
+        command.Add(Analytics);
+        command.Add(ContentServer);
+        command.Add(AllowScaling);
+        command.Add(ShowHelp);
+        Window = WindowOptions.AddTo(command);
+    }
 
     /// <summary>Gets the window options (<c>--headless</c>, <c>--frames</c>, <c>--screenshot</c>).</summary>
     public WindowOptions Window { get; }
@@ -51,16 +63,7 @@ public sealed class SessionOptions
     public static SessionOptions AddTo(Command command)
     {
         ArgumentNullException.ThrowIfNull(command);
-        var options = new SessionOptions(WindowOptions.AddTo(command));
-        command.Add(options.CameraPath);
-        command.Add(options.Light);
-        command.Add(options.Seed);
-        command.Add(options.Transcript);
-        command.Add(options.Analytics);
-        command.Add(options.ContentServer);
-        command.Add(options.AllowScaling);
-        command.Add(options.ShowHelp);
-        return options;
+        return new SessionOptions(command);
     }
 
     /// <summary>
