@@ -20,4 +20,20 @@ public sealed class WindowRunSettings
 
     /// <summary>Gets or sets the window's height in screen units.</summary>
     public int Height { get; init; } = 960;
+
+    /// <summary>
+    /// Gets or sets whether a headless run steps the clock by one frame of the world's target rate each
+    /// time, as fast as the machine allows, instead of by the real time that passed.
+    /// </summary>
+    public bool FixedHeadlessStep { get; init; }
+
+    /// <summary>Gets or sets work run before every frame; it may wait, holding the clock back (null: none).</summary>
+    public Action? BeforeFrame { get; init; }
+
+    /// <summary>
+    /// Gets or sets what happens when <see cref="Frames"/> frames have run: when set it is called once and
+    /// the run goes on until the world quits (at most <see cref="WindowRunner.QuitGraceFrames"/> frames
+    /// more); when null the run stops there.
+    /// </summary>
+    public Action? FramesReached { get; init; }
 }

@@ -16,6 +16,9 @@ public static class WindowRunner
     /// <summary>Exit code when the window could not open.</summary>
     public const int NoWindowExitCode = 3;
 
+    /// <summary>Gets the frames a run waits for the world to quit after <see cref="WindowRunSettings.FramesReached"/>.</summary>
+    public const int QuitGraceFrames = 300;
+
     /// <summary>
     /// Runs <paramref name="world"/>; <paramref name="attached"/> is called once the window's backend
     /// is attached (not in headless runs). Returns the process exit code.
@@ -53,14 +56,24 @@ public static class WindowRunner
     private static int Loop(World world, RaylibWindow? window, WindowRunSettings settings)
     {
         var pacer = new FramePacer();
+        bool fixedStep = settings.FixedHeadlessStep && window is null;
         int frame = 0;
+        int quitBy = -1;
         while (!world.QuitRequested && window?.CloseRequested != true)
         {
-            float delta = pacer.Tick(world.TargetFrameRate);
+            settings.BeforeFrame?.Invoke();
+            float delta = fixedStep ? FixedDelta(world) : pacer.Tick(world.TargetFrameRate);
             window?.BeginFrame();
             world.Step(delta);
             frame++;
-            bool last = settings.Frames > 0 && frame >= settings.Frames;
+            bool reached = settings.Frames > 0 && frame >= settings.Frames;
+            if (reached && settings.FramesReached is not null && quitBy < 0)
+            {
+                // The run ends when the world has finished what the call set off, not on this frame.
+                quitBy = frame + QuitGraceFrames;
+                settings.FramesReached();
+            }
+            bool last = quitBy < 0 ? reached : world.QuitRequested || frame >= quitBy;
             if (last && settings.Screenshot is not null && window is not null)
             {
                 if (!window.SaveCapture(settings.Screenshot, out var error))
@@ -79,6 +92,8 @@ public static class WindowRunner
         }
         return 0;
     }
+
+    private static float FixedDelta(World world) => world.TargetFrameRate > 0 ? 1f / world.TargetFrameRate : 1f / 30f;
 
     /// <summary>
     /// Turns Ctrl+C (SIGINT) and SIGTERM into a quit at the end of the frame, so the loop ends cleanly and

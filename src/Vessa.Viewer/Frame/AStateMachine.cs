@@ -11,6 +11,9 @@ public abstract class AStateMachine : Behaviour
     /// <summary>Gets the current state, null until the first change.</summary>
     public ABaseState? State { get; private set; }
 
+    /// <summary>Raised on every change with the new state (null: none), after the old state's exit and before the new one's enter.</summary>
+    public event Action<ABaseState?>? StateChanged;
+
     /// <summary>Builds the machine's states; the base creation behaviour calls it.</summary>
     protected abstract void CreateStates();
 
@@ -39,6 +42,7 @@ public abstract class AStateMachine : Behaviour
         var previous = State;
         previous?.Exit(newState);
         State = newState;
+        StateChanged?.Invoke(newState);
         newState?.Enter(previous, eventData);
     }
 }

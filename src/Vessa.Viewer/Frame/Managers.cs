@@ -11,7 +11,7 @@ public static class Managers
     /// <summary>The name of the shared root object.</summary>
     public const string ObjectName = "Managers";
 
-    /// <summary>Gets the root scene object named "Managers" in any loaded scene, or null.</summary>
+    /// <summary>Gets the active root scene object named "Managers" in any loaded scene, or null.</summary>
     public static SceneObject? Find()
     {
         var world = World.Current;
@@ -19,7 +19,7 @@ public static class Managers
         {
             foreach (var root in scene.RootObjects)
             {
-                if (root.Name == ObjectName && !root.IsDestroyed)
+                if (IsLive(root))
                 {
                     return root;
                 }
@@ -27,13 +27,16 @@ public static class Managers
         }
         foreach (var root in world.Scenes.Persistent.RootObjects)
         {
-            if (root.Name == ObjectName && !root.IsDestroyed)
+            if (IsLive(root))
             {
                 return root;
             }
         }
         return null;
     }
+
+    // An inactive "Managers" would park every singleton where nothing updates, so only an active one counts, as the engine's find has it.
+    private static bool IsLive(SceneObject root) => root.Name == ObjectName && !root.IsDestroyed && root.ActiveSelf;
 
     /// <summary>Gets the "Managers" object, creating it (marked to survive scene changes) when there is none.</summary>
     public static SceneObject GetOrCreate()

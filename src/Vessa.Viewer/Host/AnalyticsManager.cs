@@ -72,6 +72,8 @@ public sealed class AnalyticsManager : BaseSingleton<AnalyticsManager>
         {
             // Analytics never stops the viewer; the event is lost and nothing is retried.
             Engine.Log.Error($"Analytics event \"{eventName}\" was not sent: {ex.Message}");
+            return;
         }
+        SessionEvents.Of(Engine.World.Current).Analytics(eventName, parameters);
     }
 }

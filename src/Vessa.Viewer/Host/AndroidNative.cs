@@ -70,6 +70,11 @@ public static class AndroidNative
         {
             // A broken host must not end the session; the report is lost and the viewer goes on.
             Log.Error($"Host call {method} failed: {ex.GetType().Name}: {ex.Message}");
+            return;
+        }
+        if (World.CurrentOrNull is { } world)
+        {
+            SessionEvents.Of(world).Host(method, args);
         }
     }
 }

@@ -15,10 +15,12 @@ public sealed partial class GLBWebLoader
     private async Task OnLoadCompleted()
     {
         Log.Info("success");
-        var marker = SceneObject.GetComponentInChildren<ImportedRootMarker>();
-        if (marker is not null)
+        // Only the root of this import counts: other marked objects under the loader (an earlier model's
+        // copies, say) must never be announced as the new model.
+        var root = importedRoot;
+        if (Objects.Exists(root) && root!.ActiveInHierarchy && root.GetComponent<ImportedRootMarker>() is not null)
         {
-            OnGLBWebLoadCompletedEvent.Call(marker.SceneObject);
+            OnGLBWebLoadCompletedEvent.Call(root);
         }
         else if (getCount >= MAX_ROOT_CHECK_WAITS)
         {
@@ -29,7 +31,7 @@ public sealed partial class GLBWebLoader
         else
         {
             getCount++;
-            await Task.Delay(RootCheckDelay);
+            await WaitOnClock(RootCheckDelay);
             if (!Objects.Exists(this))
             {
                 return;

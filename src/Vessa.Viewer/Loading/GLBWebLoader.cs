@@ -21,8 +21,9 @@ public sealed partial class GLBWebLoader : Behaviour
     /// <summary>Gets the number of completion checks that may wait before the root is given up.</summary>
     public const int MAX_ROOT_CHECK_WAITS = 4;
 
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan RootCheckDelay = TimeSpan.FromSeconds(1);
+    // On the engine's clock, so a paused or stepped world waits as long in its own time as a live one.
+    private const float RetryDelay = 1f;
+    private const float RootCheckDelay = 1f;
 
     /// <summary>Gets or sets the shader that replaces the model's own (null: keep them); set in the scene.</summary>
     public Shader? shaderOverride;
@@ -54,7 +55,15 @@ public sealed partial class GLBWebLoader : Behaviour
     /// </summary>
     public float LoadProgress => progress.Value;
 
+    /// <summary>
+    /// Gets whether the current attempt is waiting for its download and decoding, work done off the main
+    /// thread, so a run stepping its clock faster than real time can hold it until the data has come.
+    /// </summary>
+    public bool IsAwaitingData => fetching && progress.Value < 0.5f;
+
     private readonly ProgressValue progress = new();
+    private SceneObject? importedRoot;
+    private bool fetching;
 
     /// <summary>Raised on the main thread with the imported root object.</summary>
     public event Action<SceneObject>? OnGLBWebLoadCompletedEvent;
@@ -102,7 +111,16 @@ public sealed partial class GLBWebLoader : Behaviour
             IsMultithreaded = true,
             CustomShaderName = shaderOverride?.Name,
         };
-        await importer.LoadSceneAsync(-1, true, null, progress, CancellationToken.None);
+        fetching = true;
+        try
+        {
+            await importer.LoadSceneAsync(-1, true, null, progress, CancellationToken.None);
+        }
+        finally
+        {
+            fetching = false;
+        }
+        importedRoot = importer.CreatedObject;
 
         assetSize = dataLoader.LoadedStream?.Length ?? 0;
         _ = Observe(OnLoadCompleted());
@@ -138,7 +156,7 @@ public sealed partial class GLBWebLoader : Behaviour
             {
                 numRetries++;
                 Log.Info("GLB load failed. Retrying....");
-                await Task.Delay(RetryDelay);
+                await WaitOnClock(RetryDelay);
                 if (Objects.Exists(this))
                 {
                     await AttemptAsync(null, _productId);
@@ -177,6 +195,23 @@ public sealed partial class GLBWebLoader : Behaviour
     {
         Log.Error(Describe(ex));
         OnGLBWebLoadErrorEvent.Call(ex);
+    }
+
+    // Completes on the main thread once the engine's clock has moved on by the given seconds; never, if this loader goes first.
+    private Task WaitOnClock(float seconds)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        StartRoutine(Wait(seconds, done));
+        return done.Task;
+
+        static System.Collections.IEnumerator Wait(float seconds, TaskCompletionSource done)
+        {
+            // Counted from the next frame: this frame's clock started before the failure came in, and the
+            // wait must not end early by the part of the frame that had already gone.
+            yield return null;
+            yield return new WaitForSeconds(seconds);
+            done.TrySetResult();
+        }
     }
 
     // The exception as its text form gives it, without the stack: each cause after " ---> ".

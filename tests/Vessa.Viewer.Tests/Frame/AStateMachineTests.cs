@@ -58,10 +58,11 @@ public class AStateMachineTests
     {
         var world = new World();
         var m = new SceneObject("m").AddComponent<Machine>();
+        m.StateChanged += s => m.Log.Add("changed to " + (s as RecordingState)?.Name);
         m.ChangeState(m.A, 7);
         world.Step(0.02f);
         world.Step(0.02f);
-        Assert.Equal(new[] { "A.Enter(null,7)", "A.Do", "A.Exit(B)", "B.Enter(A,fromDo)", "B.Do" }, m.Log);
+        Assert.Equal(new[] { "changed to A", "A.Enter(null,7)", "A.Do", "A.Exit(B)", "changed to B", "B.Enter(A,fromDo)", "B.Do" }, m.Log);
     }
 
     [Fact]
@@ -69,6 +70,8 @@ public class AStateMachineTests
     {
         var world = new World();
         var m = new SceneObject("m").AddComponent<Machine>();
+        int changes = 0;
+        m.StateChanged += _ => changes++;
         m.ChangeState(m.B, null);
         m.ChangeState(m.B, "again");
         m.Pause(true);
@@ -77,6 +80,7 @@ public class AStateMachineTests
         world.Step(0.02f);
         Assert.Equal(new[] { "B.Enter(null,null)", "B.Exit(C)", "C.Enter(B,null)" }, m.Log);
         Assert.Same(m.C, m.State);
+        Assert.Equal(2, changes);
     }
 
     [Fact]

@@ -71,6 +71,21 @@ public class BaseSingletonTests
     }
 
     [Fact]
+    public void AnInactiveManagersObjectIsPassedOver_SoNoSingletonIsParkedWhereNothingUpdates()
+    {
+        var world = new World();
+        var parked = Managers.GetOrCreate();
+        parked.SetActive(false);
+
+        var instance = Counter.Instance;
+
+        Assert.NotSame(parked.Transform, instance.Transform.Parent);
+        Assert.True(instance.IsActiveAndEnabled);
+        Assert.Same(instance.Transform.Parent!.SceneObject, Managers.Find());
+        Assert.Equal(2, world.Scenes.Persistent.RootObjects.Count(o => o.Name == "Managers"));
+    }
+
+    [Fact]
     public void EachWorldHasItsOwnInstance()
     {
         var a = new World();
