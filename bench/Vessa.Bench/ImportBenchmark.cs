@@ -237,7 +237,9 @@ public sealed class ImportBenchmark : IBenchmark
         while (!task.IsCompleted)
         {
             world.Step(1 / 30f);
-            Thread.Yield();
+            // A short spin, not a yield: on a loaded machine a yield hands the core to another process for a
+            // time slice, which would be counted against the import. Workers run on other cores meanwhile.
+            Thread.SpinWait(20);
         }
         task.GetAwaiter().GetResult();
         beforeUpload = clock.Elapsed.TotalMilliseconds;
