@@ -36,12 +36,14 @@ internal static unsafe class MeshUpload
         var normals = mesh.Normals.Length == vertexCount ? mesh.Normals : FlatFallbackNormals(mesh);
         var hasTangents = mesh.Tangents.Length == vertexCount;
         var hasColors = mesh.Colors.Length == vertexCount;
-        SetDefaults(hasTangents, hasColors);
+        // Texture coordinates for only some of the vertices are padded with (0, 0); none at all read the default.
+        var hasUv = mesh.Uv.Length > 0;
+        SetDefaults(hasUv, hasTangents, hasColors);
         // raylib indexes with 16 bits: small meshes keep their shared vertices, large ones are unrolled into one
         // vertex per corner. Out-of-range indices are dropped rather than read past the arrays.
         bool indexed = vertexCount <= ushort.MaxValue;
         uint shared = 0;
-        var layout = new VertexLayout(vertexCount, hasTangents, hasColors);
+        var layout = new VertexLayout(vertexCount, hasUv, hasTangents, hasColors);
         for (int s = 0; s < parts.Length; s++)
         {
             var indices = mesh.GetTriangles(s);
@@ -69,7 +71,7 @@ internal static unsafe class MeshUpload
             }
             else
             {
-                var corners = new VertexLayout(triangles * 3, hasTangents, hasColors);
+                var corners = new VertexLayout(triangles * 3, hasUv, hasTangents, hasColors);
                 uint vbo = LoadCorners(mesh, normals, indices, corners);
                 buffers.Add(vbo);
                 uint vao = BeginVertexArray(vbo, corners);
@@ -98,10 +100,17 @@ internal static unsafe class MeshUpload
         buffers.Clear();
     }
 
-    // Missing attributes read the context's current value, as raylib's own upload sets them: white, no tangent.
-    private static void SetDefaults(bool hasTangents, bool hasColors)
+    // Missing attributes read the context's current value, as raylib's own upload sets them: white, no tangent;
+    // and texture coordinates (0, 0), as a padded buffer would give, without sending one.
+    private static void SetDefaults(bool hasUv, bool hasTangents, bool hasColors)
     {
         var value = stackalloc float[4];
+        if (!hasUv)
+        {
+            value[0] = value[1] = value[2] = 0f;
+            value[3] = 1f;
+            Rlgl.SetVertexAttributeDefault((int)TexCoordLocation, value, AttributeVec4, 4);
+        }
         if (!hasColors)
         {
             value[0] = value[1] = value[2] = value[3] = 1f;
@@ -168,14 +177,14 @@ internal static unsafe class MeshUpload
         {
             Rlgl.UpdateVertexBuffer(vbo, n, count * sizeof(Vector3), layout.Normals);
         }
-        if (mesh.Uv.Length >= count)
+        if (layout.HasUv && mesh.Uv.Length >= count)
         {
             fixed (Vector2* uv = mesh.Uv)
             {
                 Rlgl.UpdateVertexBuffer(vbo, uv, count * sizeof(Vector2), layout.TexCoords);
             }
         }
-        else
+        else if (layout.HasUv)
         {
             // Vertices past the given coordinates read (0, 0).
             var padded = ArrayPool<Vector2>.Shared.Rent(count);
@@ -293,7 +302,7 @@ internal static unsafe class MeshUpload
         var bytes = staging.AsSpan(0, layout.Size);
         var positions = MemoryMarshal.Cast<byte, Vector3>(bytes.Slice(layout.Positions, layout.Count * sizeof(Vector3)));
         var cornerNormals = MemoryMarshal.Cast<byte, Vector3>(bytes.Slice(layout.Normals, layout.Count * sizeof(Vector3)));
-        var uv = MemoryMarshal.Cast<byte, Vector2>(bytes.Slice(layout.TexCoords, layout.Count * sizeof(Vector2)));
+        var uv = layout.HasUv ? MemoryMarshal.Cast<byte, Vector2>(bytes.Slice(layout.TexCoords, layout.Count * sizeof(Vector2))) : default;
         var tangents = layout.HasTangents ? MemoryMarshal.Cast<byte, Vector4>(bytes.Slice(layout.Tangents, layout.Count * sizeof(Vector4))) : default;
         int vertexCount = mesh.Vertices.Length;
         int o = 0;
@@ -309,7 +318,10 @@ internal static unsafe class MeshUpload
             {
                 positions[o] = mesh.Vertices[v];
                 cornerNormals[o] = normals[v];
-                uv[o] = mesh.Uv.Length > v ? mesh.Uv[v] : Vector2.Zero;
+                if (layout.HasUv)
+                {
+                    uv[o] = mesh.Uv.Length > v ? mesh.Uv[v] : Vector2.Zero;
+                }
                 if (layout.HasTangents)
                 {
                     tangents[o] = mesh.Tangents[v];
@@ -337,7 +349,10 @@ internal static unsafe class MeshUpload
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBuffer(vbo);
         Attribute(PositionLocation, 3, GlFloat, false, layout.Positions);
-        Attribute(TexCoordLocation, 2, GlFloat, false, layout.TexCoords);
+        if (layout.HasUv)
+        {
+            Attribute(TexCoordLocation, 2, GlFloat, false, layout.TexCoords);
+        }
         Attribute(NormalLocation, 3, GlFloat, false, layout.Normals);
         if (layout.HasColors)
         {
@@ -391,20 +406,23 @@ internal static unsafe class MeshUpload
     /// <summary>Where each attribute lies in a vertex buffer: one block after another, each tightly packed.</summary>
     private readonly struct VertexLayout
     {
-        public VertexLayout(int count, bool hasTangents, bool hasColors)
+        public VertexLayout(int count, bool hasUv, bool hasTangents, bool hasColors)
         {
             Count = count;
+            HasUv = hasUv;
             HasTangents = hasTangents;
             HasColors = hasColors;
             Positions = 0;
             Normals = count * sizeof(Vector3);
             TexCoords = Normals + count * sizeof(Vector3);
-            Tangents = TexCoords + count * sizeof(Vector2);
+            Tangents = TexCoords + (hasUv ? count * sizeof(Vector2) : 0);
             Colors = Tangents + (hasTangents ? count * sizeof(Vector4) : 0);
             Size = Colors + (hasColors ? count * 4 : 0);
         }
 
         public int Count { get; }
+
+        public bool HasUv { get; }
 
         public bool HasTangents { get; }
 
