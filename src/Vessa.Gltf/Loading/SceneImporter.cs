@@ -113,11 +113,21 @@ public sealed class SceneImporter
             else
             {
                 // A local file of up to a megabyte reads and checks in a fraction of a millisecond, less than handing
-                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few tiny ones.
+                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few
+                // tiny ones. Images of up to twice that, none larger than one small image, are decoded here too, with
+                // workers beside: the wait is that of one or two small images, and the hand-offs there and back (a
+                // frame, in the viewer) are saved.
                 var glb = await FetchAndCheck(loader, progress, cancellationToken);
-                assets = glb.TexturePixels > SmallModelPixels || glb.Vertices > SmallModelVertices
-                    ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
-                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels }));
+                var pixels = glb.TexturePixels;
+                if (pixels > 2 * SmallModelPixels || glb.LargestImagePixels > SmallModelPixels || glb.Vertices > SmallModelVertices)
+                {
+                    assets = await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken);
+                }
+                else
+                {
+                    var here = pixels > SmallModelPixels ? settings : new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels };
+                    assets = SceneAssets.Build(GlbDecoder.Decode(glb, here));
+                }
             }
             progress?.Report(0.5f);
 

@@ -13,20 +13,24 @@ internal sealed class CheckedGlb
     public required SortedDictionary<int, ReadOnlyMemory<byte>> TextureImages { get; init; }
 
     /// <summary>Gets the pixels of the images the textures show, summed from their headers (what decoding them costs).</summary>
-    public long TexturePixels
+    public long TexturePixels => MeasureImages().Total;
+
+    /// <summary>Gets the pixels of the largest image a texture shows, from its header.</summary>
+    public long LargestImagePixels => MeasureImages().Largest;
+
+    private (long Total, long Largest) MeasureImages()
     {
-        get
+        long total = 0, largest = 0;
+        foreach (var bytes in TextureImages.Values)
         {
-            long pixels = 0;
-            foreach (var bytes in TextureImages.Values)
+            if (ImageHeader.Read(bytes.Span) is { } header)
             {
-                if (ImageHeader.Read(bytes.Span) is { } header)
-                {
-                    pixels += (long)header.Width * header.Height;
-                }
+                var pixels = (long)header.Width * header.Height;
+                total += pixels;
+                largest = Math.Max(largest, pixels);
             }
-            return pixels;
         }
+        return (total, largest);
     }
 
     /// <summary>Gets the vertices of the primitives to decode, summed over the meshes (what decoding them costs).</summary>
