@@ -119,7 +119,7 @@ public sealed class PlacingBenchmark : IBenchmark
     private static SceneObject Import(World world, Transform loader)
     {
         var runner = new SceneObject(world, "Import").AddComponent<MainThreadStepRunner>();
-        var importer = new SceneImporter("10000001-standard.glb", new ImportOptions { DataLoader = new FileDataLoader(CatalogueFolder()), StepRunner = runner })
+        var importer = new SceneImporter("10000001-standard.glb", new ImportOptions { DataLoader = new FileDataLoader(Repository.CatalogueFolder()), StepRunner = runner })
         {
             SceneParent = loader,
             Collider = ColliderType.Box,
@@ -132,18 +132,6 @@ public sealed class PlacingBenchmark : IBenchmark
         }
         task.GetAwaiter().GetResult();
         return importer.CreatedObject ?? throw new InvalidOperationException("The import made no object.");
-    }
-
-    private static string CatalogueFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vessa.slnx")))
-            {
-                return Path.Combine(dir.FullName, "catalog");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository's catalog folder was not found above " + AppContext.BaseDirectory);
     }
 
     private static int Handed(VessaController controller)

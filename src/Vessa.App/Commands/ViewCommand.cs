@@ -37,9 +37,13 @@ public sealed class ViewCommand : IVessaCommand
         };
         var allowScaling = new Option<bool>("--allow-scaling") { Description = "Let a two-finger pinch resize the placed model." };
         var showHelp = new Option<bool>("--show-help") { Description = "Open with the controls overlay (F1) showing." };
+        var startupTimes = new Option<bool>("--startup-times")
+        {
+            Description = "Tell on standard error when the first frame has run and when the model first shows, in milliseconds since the process started.",
+        };
         var command = new Command("view", "Run the viewer's AR session on one product, simulating the host.")
         {
-            model, cameraPath, light, seed, transcript, analytics, contentServer, allowScaling, showHelp,
+            model, cameraPath, light, seed, transcript, analytics, contentServer, allowScaling, showHelp, startupTimes,
         };
         var window = WindowOptions.AddTo(command);
         command.SetAction(parseResult =>
@@ -84,6 +88,7 @@ public sealed class ViewCommand : IVessaCommand
                 ContentServer = parseResult.GetValue(contentServer),
                 AllowScaling = parseResult.GetValue(allowScaling),
                 ShowHelp = parseResult.GetValue(showHelp),
+                StartupTimes = parseResult.GetValue(startupTimes),
             });
         });
         return command;

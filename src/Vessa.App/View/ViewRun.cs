@@ -96,6 +96,17 @@ public static class ViewRun
             parts.Loader.OnGLBWebLoadErrorEvent += _ => loadFailed = true;
             parts.Loader.OnGLBWebLoadCompletedEvent += _ => loadFailed = false;
             built?.Invoke(parts);
+            Action? beforeFrame = window.Headless ? () => WaitForData(world, parts.Loader) : null;
+            if (options.StartupTimes)
+            {
+                var startup = new StartupTimes(parts.Controller);
+                var wait = beforeFrame;
+                beforeFrame = () =>
+                {
+                    startup.BeforeFrame(world);
+                    wait?.Invoke();
+                };
+            }
 
             int code = WindowRunner.Run(world, new WindowRunSettings
             {
@@ -106,7 +117,7 @@ public static class ViewRun
                 Width = window.Width,
                 Height = window.Height,
                 FixedHeadlessStep = true,
-                BeforeFrame = window.Headless ? () => WaitForData(world, parts.Loader) : null,
+                BeforeFrame = beforeFrame,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
                 FramesReached = () => parts.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty),
             }, backend => AddHelp(backend, options));
