@@ -24,15 +24,21 @@ public sealed class ArBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        // Warm-up runs, so the measured minute runs fully optimised code rather than the first JIT tier.
-        Measure(Frames);
-        Measure(Frames);
-        var result = Measure(Frames);
+        var result = MeasureWarm();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ar: second half: {result.SteadyFrames} frames without growth, {result.GrowthFrames} frames that found points and allocated {result.GrowthBytes} bytes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ar: points={result.Points} planes={result.Planes} ns_per_frame={result.NsPerFrame} bytes_per_frame={result.BytesPerFrame}"));
         return 0;
+    }
+
+    /// <summary>Gets the bare AR step's time per frame, for benchmarks that compare a whole frame with it.</summary>
+    internal static long StepNanoseconds() => MeasureWarm().NsPerFrame;
+
+    private static Result MeasureWarm()
+    {
+        WarmUp.UntilCompiled(() => Measure(Frames));
+        return Measure(Frames);
     }
 
     private static Result Measure(int frames)
@@ -87,8 +93,8 @@ public sealed class ArBenchmark : IBenchmark
             growthFrames, steadyFrames, growthBytes);
     }
 
-    // Back and forth over the same stretch of floor, so the clouds fill in and then stop growing.
-    private static CameraPath SweepPath()
+    /// <summary>Gets a path back and forth over the same stretch of floor, so the clouds fill in and then stop growing.</summary>
+    internal static CameraPath SweepPath()
     {
         var keys = new List<TimedPose>();
         float time = 0f;
