@@ -47,35 +47,37 @@ public sealed class SessionBenchmark : IBenchmark
             ("sofa", Path.Combine(Repository.CatalogueFolder(), "10000002-standard.glb")),
             ("four-2k-jpeg", ImportModels.WriteFourLargeJpegs(Path.Combine(Path.GetTempPath(), "vessa-bench-models"))),
         };
-        long arStep = ArBenchmark.StepNanoseconds();
-        var results = new List<(string Model, Phase[] Phases)>();
+        var results = new List<(string Model, long ArStep, Phase[] Phases)>();
         foreach (var (label, path) in models)
         {
             WarmUp.UntilCompiled(() => Measure(path, trace: false));
-            results.Add((label, Measure(path, trace)));
+            // The bare AR step right before the session it is compared with, so both meet the machine alike.
+            long arStep = ArBenchmark.StepNanoseconds();
+            results.Add((label, arStep, Measure(path, trace)));
         }
-        foreach (var (model, phases) in results)
+        foreach (var (model, _, phases) in results)
         {
             Console.WriteLine($"session: {model}: " + string.Join("; ", phases.Select(p => string.Create(CultureInfo.InvariantCulture,
-                $"{p.Name} {p.Frames} frames, {p.GrowthFrames} grew ({p.GrowthNsPerFrame / 1000} us, {p.GrowthBytesPerFrame} bytes each), {p.EventFrames} one-offs ({p.EventBytesPerFrame} bytes each), steady {p.SteadyNsPerFrame / 1000} us"))));
+                $"{p.Name} {p.Frames} frames, {p.GrowthFrames} grew ({p.GrowthNsPerFrame / 1000} us, {p.GrowthBytesPerFrame} bytes each), {p.EventFrames} one-offs ({p.EventNsPerFrame / 1000} us, {p.EventBytesPerFrame} bytes each), steady {p.SteadyNsPerFrame / 1000} us"))));
         }
         if (trace)
         {
-            foreach (var (model, phases) in results)
+            foreach (var (model, _, phases) in results)
             {
                 foreach (var p in phases)
                 {
-                    Console.WriteLine($"session: {model}: {p.Name}: microseconds per frame by stage: {p.StageTimes()}");
+                    Console.WriteLine($"session: {model}: {p.Name}: steady frames' microseconds by stage: {p.StageTimes()}");
                 }
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"session: ar_ns_per_frame={arStep}"));
-        foreach (var (model, phases) in results)
+        foreach (var (model, arStep, phases) in results)
         {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"session: model={model} ar_ns_per_frame={arStep}"));
             foreach (var p in phases)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"session: model={model} phase={p.Name} ns_per_frame={p.NsPerFrame} ratio_to_ar={(double)p.NsPerFrame / arStep:0.00} bytes_per_frame={p.SteadyBytesPerFrame}"));
+                    $"session: model={model} phase={p.Name} ns_per_frame={p.NsPerFrame} ratio_to_ar={(double)p.NsPerFrame / arStep:0.00} "
+                    + $"steady_ns_per_frame={p.SteadyNsPerFrame} steady_ratio_to_ar={(double)p.SteadyNsPerFrame / arStep:0.00} bytes_per_frame={p.SteadyBytesPerFrame}"));
             }
         }
         return 0;
@@ -193,6 +195,8 @@ public sealed class SessionBenchmark : IBenchmark
 
         private readonly Func<int> reported;
         private int told;
+        private int markersBefore;
+        private bool madeBefore;
 
         public Recorder(World world, QuonSceneParts parts, bool trace, Func<int> reported)
         {
@@ -256,10 +260,14 @@ public sealed class SessionBenchmark : IBenchmark
             world.Step(FrameTime);
             clock.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            bool grew = Growth() != grown;
+            // Markers made in a frame start in the next, which belongs to their making too.
+            int markers = Markers();
+            bool grew = Growth() != grown || madeBefore;
+            madeBefore = markers > markersBefore;
+            markersBefore = markers;
             begins |= parts.Controller.State != state || told + reported() != toldBefore || Animations() != animating;
             phase.Add(clock.Elapsed.Ticks, bytes, grew, begins);
-            if (trace)
+            if (trace && !grew && !begins)
             {
                 long last = began;
                 foreach (var stage in Stages)
@@ -274,6 +282,8 @@ public sealed class SessionBenchmark : IBenchmark
                     $"  {phase.Name} frame {phase.Frames}: {clock.Elapsed.TotalMicroseconds:0} us, {bytes} bytes{(grew ? " (the clouds grew)" : "")}{(begins ? " (a one-off)" : "")}: {ByStage(start)}"));
             }
         }
+
+        private int Markers() => parts.Controller.pointCloudDisplay?.quadrants?.Count ?? 0;
 
         // The scheduler's queues and the action each is on: an animation that began or ended changes it.
         private static long Animations()
@@ -306,7 +316,7 @@ public sealed class SessionBenchmark : IBenchmark
         private long Growth()
         {
             long total = parts.Ar.PlaneManager.Trackables.Count + ((long)ArSessionSystem.Of(world).Simulation.Features.Features.Count << 8)
-                + ((long)(parts.Controller.pointCloudDisplay?.quadrants?.Count ?? 0) << 24);
+                + ((long)Markers() << 24);
             foreach (var handed in parts.Controller.processed.Values)
             {
                 total += (long)handed << 32;
@@ -317,18 +327,18 @@ public sealed class SessionBenchmark : IBenchmark
 
     private sealed class Phase(string name)
     {
-        private long ticks, steadyTicks, growthTicks, steadyBytes, growthBytes, eventBytes;
+        private long ticks, steadyTicks, growthTicks, eventTicks, steadyBytes, growthBytes, eventBytes;
         private int steadyFrames;
 
         public string Name => name;
 
-        /// <summary>Gets the time spent in each stage, in stopwatch ticks (traced runs only).</summary>
+        /// <summary>Gets the time steady frames spent in each stage, in stopwatch ticks (traced runs only).</summary>
         public long[] StageTicks { get; } = new long[Enum.GetValues<FrameStage>().Length];
 
         /// <summary>Gets the stages that took time, with their microseconds per frame.</summary>
         public string StageTimes() => string.Join(", ", Enum.GetValues<FrameStage>()
             .Where(stage => StageTicks[(int)stage] > 0)
-            .Select(stage => string.Create(CultureInfo.InvariantCulture, $"{stage} {StageTicks[(int)stage] * 1e6 / Stopwatch.Frequency / Frames:0.0}")));
+            .Select(stage => string.Create(CultureInfo.InvariantCulture, $"{stage} {StageTicks[(int)stage] * 1e6 / Stopwatch.Frequency / Math.Max(1, steadyFrames):0.0}")));
 
         public int Frames { get; private set; }
 
@@ -339,6 +349,8 @@ public sealed class SessionBenchmark : IBenchmark
         public long NsPerFrame => Frames == 0 ? 0 : ticks * (1_000_000_000 / TimeSpan.TicksPerSecond) / Frames;
 
         public long SteadyNsPerFrame => steadyFrames == 0 ? 0 : steadyTicks * (1_000_000_000 / TimeSpan.TicksPerSecond) / steadyFrames;
+
+        public long EventNsPerFrame => EventFrames == 0 ? 0 : eventTicks * (1_000_000_000 / TimeSpan.TicksPerSecond) / EventFrames;
 
         public long GrowthNsPerFrame => GrowthFrames == 0 ? 0 : growthTicks * (1_000_000_000 / TimeSpan.TicksPerSecond) / GrowthFrames;
 
@@ -357,6 +369,7 @@ public sealed class SessionBenchmark : IBenchmark
             {
                 EventFrames++;
                 eventBytes += bytes;
+                eventTicks += frameTicks;
             }
             else if (grew)
             {
