@@ -1,3 +1,3 @@
 using Vessa.App.Commands;
 
-return CommandCatalog.BuildRoot().Parse(args).Invoke();
+return CommandLine.Run(args);

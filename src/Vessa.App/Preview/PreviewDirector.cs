@@ -1,8 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using Vessa.Engine;
+using Vessa.Engine.Input;
 using Vessa.Engine.Rendering;
-using Vessa.Engine.UI;
 using Vessa.Gltf.Inspection;
 using Vessa.Gltf.Loading;
 using Vessa.Viewer.Loading;
@@ -10,19 +9,20 @@ using Vessa.Viewer.Loading;
 namespace Vessa.App.Preview;
 
 /// <summary>
-/// Runs a preview: starts the load, shows its progress, then frames the model with the orbit camera
-/// and shows the model report beside it; a failed load shows why, in a sentence.
+/// Runs a preview: starts the load and shows its progress in the report panel, then stands the model
+/// on the floor over its shadow, frames it in the view beside (or above) the panel and shows its report;
+/// a failed load shows why, in a sentence. F2 shows and hides the panel; the view takes the screen it leaves.
 /// </summary>
 public sealed class PreviewDirector : Behaviour
 {
-    private Text? status;
-    private RectTransform? statusPanel;
-    private const float ReportWidth = 470f;
+    /// <summary>Gets the key that shows and hides the report panel.</summary>
+    public const KeyCode ReportKey = KeyCode.F2;
 
-    private Text? report;
-    private RectTransform? reportPanel;
+    private PreviewPanel? panel;
+    private Camera? view;
     private double started;
     private (float Fraction, long Tenths, int Retries) lastShown = (-1f, -1, -1);
+    private (int Width, int Height, bool Shown) laidOut;
 
     /// <summary>Gets or sets the loader whose model is shown.</summary>
     public GLBWebLoader? Loader { get; set; }
@@ -33,6 +33,12 @@ public sealed class PreviewDirector : Behaviour
     /// <summary>Gets or sets what is shown.</summary>
     public PreviewSource? Source { get; set; }
 
+    /// <summary>Gets or sets the model root and shadow the loaded model stands on; without one the model stays where it was imported.</summary>
+    public ModelStand? Stand { get; set; }
+
+    /// <summary>Gets or sets whether the report panel shows; F2 flips it.</summary>
+    public bool ReportShown { get; set; } = true;
+
     /// <summary>Gets the state of the preview: "loading", "loaded" or "failed".</summary>
     public string State { get; private set; } = "loading";
 
@@ -42,8 +48,17 @@ public sealed class PreviewDirector : Behaviour
     /// <summary>Gets the imported model once loaded.</summary>
     public SceneObject? Model { get; private set; }
 
+    /// <summary>Gets the model's box in world space once it stands, else null.</summary>
+    public Bounds? ModelBounds { get; private set; }
+
     /// <summary>Gets why the load failed, one line, once it has; else null.</summary>
     public string? FailureReason { get; private set; }
+
+    /// <summary>Gets the panel and the view as last laid out.</summary>
+    public PreviewLayout Layout { get; private set; }
+
+    /// <summary>Gets the report panel, once started.</summary>
+    public PreviewPanel? Panel => panel;
 
     /// <summary>Gets or sets whether the world quits when the load fails (a headless run has nothing more to show).</summary>
     public bool QuitOnFailure { get; set; }
@@ -57,7 +72,10 @@ public sealed class PreviewDirector : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
-        BuildOverlay();
+        view = Orbit?.GetComponent<Camera>();
+        panel = PreviewPanel.Build(Source?.Label ?? "");
+        panel.SetStatus("Loading\u2026");
+        LayOut();
         if (Loader is null || Source is null)
         {
             return;
@@ -71,7 +89,42 @@ public sealed class PreviewDirector : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (status is null || Loader is null || State != "loading")
+        if (Input.GetKeyDown(ReportKey))
+        {
+            ReportShown = !ReportShown;
+        }
+        if (State == "loading")
+        {
+            ShowProgress();
+        }
+        if (panel is not null && (panel.NeedsLayout || laidOut != (Screen.Width, Screen.Height, ReportShown)))
+        {
+            LayOut();
+        }
+    }
+
+    // The panel and the view share the screen; the camera's view is the part the panel leaves, and the
+    // model is fitted to it again whenever its shape changes.
+    private void LayOut()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+        laidOut = (Screen.Width, Screen.Height, ReportShown);
+        Layout = PreviewLayout.For(Screen.Width, Screen.Height, ReportShown, panel.ContentHeight);
+        panel.Place(Layout.Panel, Layout.Portrait);
+        if (view is not null)
+        {
+            var v = Layout.View;
+            view.Rect = new ViewportRect(v.X / Screen.Width, v.Y / Screen.Height, v.Width / Screen.Width, v.Height / Screen.Height);
+        }
+        Orbit?.Refit();
+    }
+
+    private void ShowProgress()
+    {
+        if (panel is null || Loader is null)
         {
             return;
         }
@@ -87,31 +140,29 @@ public sealed class PreviewDirector : Behaviour
         var filled = (int)MathF.Round(fraction * 20);
         var seconds = elapsed.ToString("0.0", CultureInfo.InvariantCulture);
         var retry = Loader.numRetries > 0 ? $"  retry {Loader.numRetries} of {Loader.retryCount}" : "";
-        status.Value = $"Loading {Source?.Label}\n[{new string('#', filled)}{new string('-', 20 - filled)}] {fraction * 100:0}%  {seconds} s{retry}";
+        panel.SetStatus($"Loading [{new string('#', filled)}{new string('-', 20 - filled)}] {fraction * 100:0}%  {seconds} s{retry}");
     }
 
     private void OnLoaded(SceneObject root)
     {
         State = "loaded";
         Model = root;
-        var bounds = ModelBounds(root);
-        if (bounds is { } b && Orbit is not null)
+        ModelBounds = Stand is not null ? Stand.Stand(root) : ModelStand.Box(root);
+        if (ModelBounds is { } b && Orbit is not null)
         {
             Orbit.Frame(b);
         }
-        var size = bounds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Size.X:0.00} x {s.Size.Y:0.00} x {s.Size.Z:0.00} m") : "no geometry";
-        var summary = $"{Source?.Label}: {size}, {Loader!.assetSize} bytes, loaded in {World.Clock.RealtimeSinceStartup - started:0.00} s";
-        if (status is not null)
-        {
-            status.Value = summary;
-        }
-        // The report reads what the import decoded: the model is downloaded and decoded once.
         var source = Source!;
+        var size = ModelBounds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Size.X:0.00} x {s.Size.Y:0.00} x {s.Size.Z:0.00} m") : "no geometry";
+        var seconds = (World.Clock.RealtimeSinceStartup - started).ToString("0.00", CultureInfo.InvariantCulture);
+        var summary = $"{source.Label}: {size}, {Loader!.assetSize} bytes, loaded in {seconds} s";
+        // The report reads what the import decoded: the model is downloaded and decoded once.
         var decoded = root.GetComponent<ImportedRootMarker>()?.Model;
         ReportText = decoded is null
             ? "Model report unavailable: the import kept no decoded model."
-            : new ModelReport(decoded, source.File ?? source.Url ?? VessaService.GetVessa(source.Id).url).ToText();
-        SetReport(ReportText);
+            : new ModelReport(decoded, source.ReportName ?? VessaService.GetVessa(source.Id).url).ToText();
+        panel?.SetStatus($"{size}  \u00b7  {FileSize(Loader.assetSize)}  \u00b7  loaded in {seconds} s");
+        panel?.SetReport(ReportText);
         Loaded?.Invoke(summary);
     }
 
@@ -119,15 +170,7 @@ public sealed class PreviewDirector : Behaviour
     {
         State = "failed";
         FailureReason = PreviewFailure.Reason(error, Loader?.numRetries ?? 0);
-        if (status is not null && statusPanel is not null)
-        {
-            status.Value = $"Could not load {Source?.Label}.\n{Capitalised(FailureReason)}";
-            status.Color = new Color(1f, 0.55f, 0.5f, 1f);
-            // Room for a reason that wraps over a few lines (a long address, a list of sizes).
-            var height = 4 * status.FontSize * 1.25f;
-            status.RectTransform.SizeDelta = new Vector2(status.RectTransform.SizeDelta.X, height);
-            statusPanel.SizeDelta = new Vector2(statusPanel.SizeDelta.X, height + 12);
-        }
+        panel?.SetStatus("Could not load the model. " + Capitalised(FailureReason), error: true);
         Failed?.Invoke(FailureReason);
         if (QuitOnFailure)
         {
@@ -137,80 +180,9 @@ public sealed class PreviewDirector : Behaviour
 
     private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
-    private static Bounds? ModelBounds(SceneObject root)
-    {
-        Bounds? all = null;
-        foreach (var renderer in root.GetComponentsInChildren<Renderer>())
-        {
-            var b = renderer.WorldBounds;
-            if (all is { } a)
-            {
-                a.Encapsulate(b);
-                all = a;
-            }
-            else
-            {
-                all = b;
-            }
-        }
-        return all;
-    }
-
-    private void BuildOverlay()
-    {
-        var canvasObject = new SceneObject("Preview overlay");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
-        canvas.SortingOrder = 10;
-        (status, statusPanel) = AddText(canvas, "Status", new Vector2(12, -10), 18, stretch: true, height: 52);
-        (report, reportPanel) = AddText(canvas, "Report", new Vector2(12, -74), 13, stretch: false, height: 0);
-        status.Value = "Loading " + Source?.Label;
-        report.Value = "";
-        reportPanel.SceneObject.SetActive(false);
-    }
-
-    private void SetReport(string text)
-    {
-        if (report is null || reportPanel is null)
-        {
-            return;
-        }
-        report.Value = text;
-        var height = report.Lines.Length * report.FontSize * 1.25f + 8;
-        report.RectTransform.SizeDelta = new Vector2(report.RectTransform.SizeDelta.X, height);
-        reportPanel.SizeDelta = new Vector2(reportPanel.SizeDelta.X, height + 12);
-        reportPanel.SceneObject.SetActive(true);
-    }
-
-    // A dim panel behind the text keeps it readable over the room's light walls.
-    private static (Text Text, RectTransform Panel) AddText(Canvas canvas, string name, Vector2 position, int fontSize, bool stretch, float height)
-    {
-        var panel = Place(canvas, name + " panel", position + new Vector2(-6, 6), stretch, height + 12, 12);
-        var image = panel.SceneObject.AddComponent<Image>();
-        image.Color = new Color(0f, 0f, 0f, 0.5f);
-        image.RaycastTarget = false;
-        var text = Place(panel.SceneObject.Transform, name, new Vector2(6, -6), stretch, height, 0).SceneObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.UpperLeft;
-        text.RaycastTarget = false;
-        text.Color = new Color(1f, 1f, 1f, 0.95f);
-        return (text, panel);
-    }
-
-    // Anchored at the top left; stretched across the parent's width, or a fixed column.
-    private static RectTransform Place(Canvas canvas, string name, Vector2 position, bool stretch, float height, float margin) =>
-        Place(canvas.Transform, name, position, stretch, height, margin);
-
-    private static RectTransform Place(Transform parent, string name, Vector2 position, bool stretch, float height, float margin)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(stretch ? 1 : 0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vector2(stretch ? -2 * position.X - margin : ReportWidth - margin, height);
-        return rect;
-    }
+    // In thousands, as file browsers and the catalogue's notes give sizes; the report below has the exact bytes.
+    private static string FileSize(long bytes) =>
+        bytes >= 1_000_000
+            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1e6:0.0} MB")
+            : string.Create(CultureInfo.InvariantCulture, $"{Math.Max(1, (bytes + 500) / 1000)} kB");
 }

@@ -18,15 +18,19 @@ public sealed class PreviewSource : IAsyncDisposable
     /// <summary>Gets the start of the name of every folder a local file is copied to; the process id follows.</summary>
     public const string FolderPrefix = "vessa-preview-";
 
+    // A file name or a URL's is outside text; the title and the panel show one line of it.
+    private const int MaxLabelLength = 120;
+
     private readonly string? tempFolder;
 
-    private PreviewSource(string id, string? url, string? file, ContentServer? server, string? tempFolder)
+    private PreviewSource(string id, string? url, string? file, ContentServer? server, string? tempFolder, (string Id, string Name)? product = null)
     {
         Id = id;
         Url = url;
         File = file;
         Server = server;
         this.tempFolder = tempFolder;
+        Product = product;
     }
 
     /// <summary>Gets the product id handed to the loader.</summary>
@@ -41,15 +45,33 @@ public sealed class PreviewSource : IAsyncDisposable
     /// <summary>Gets the server started for a local file, or null.</summary>
     public ContentServer? Server { get; }
 
-    /// <summary>Gets a short description for the window.</summary>
-    public string Label => File is not null ? Path.GetFileName(File) : Url ?? "product " + Id;
+    /// <summary>Gets the catalogue's id and name of the product shown, when the argument was a catalogue's id or one of its files; else null.</summary>
+    public (string Id, string Name)? Product { get; }
+
+    /// <summary>
+    /// Gets what the window's title and panel call the model: the catalogue's name and the product's id,
+    /// else the file name of the file or URL, else the product id.
+    /// </summary>
+    public string Label => Product is { } product ? $"{product.Name} ({product.Id})"
+        : File is not null ? PrintableText.Escape(Path.GetFileName(File), MaxLabelLength)
+        : Url is not null ? UrlFileName(Url)
+        : "product " + Id;
+
+    /// <summary>
+    /// Gets what the model report names as the model's source: the file, the URL, the file name of a
+    /// catalogue's product (the embedded server's loopback address changes with every run), else null for
+    /// the product's address on the content server.
+    /// </summary>
+    public string? ReportName => File ?? Url ?? (Product is not null ? PermalinkPath.FileNameFor(Id) : null);
 
     /// <summary>
     /// Reads the argument; a local file is copied to a folder of its own and gets its own loopback server.
-    /// Throws <see cref="ArgumentException"/> with the fix for an argument of no accepted form, and
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> for a file that cannot be read.
+    /// A product id is looked up in <paramref name="catalogue"/> (the folder the content server serves, null
+    /// when it is not known), a file in the catalogue it lies in. Throws <see cref="ArgumentException"/> with
+    /// the fix for an argument of no accepted form, and <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> for a file that cannot be read.
     /// </summary>
-    public static async Task<PreviewSource> OpenAsync(string argument, CancellationToken cancellationToken = default)
+    public static async Task<PreviewSource> OpenAsync(string argument, string? catalogue = null, CancellationToken cancellationToken = default)
     {
         var model = ModelArgument.Parse(argument);
         if (model.Kind == ModelArgumentKind.Url)
@@ -61,7 +83,7 @@ public sealed class PreviewSource : IAsyncDisposable
         }
         if (model.Kind == ModelArgumentKind.ProductId)
         {
-            return new PreviewSource(argument, null, null, null, null);
+            return new PreviewSource(argument, null, null, null, null, CatalogueName.Find(catalogue, argument) is { } name ? (argument, name) : null);
         }
         RemoveAbandonedFolders();
         var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
@@ -71,7 +93,7 @@ public sealed class PreviewSource : IAsyncDisposable
             // Only a regular file of a bounded size: a pipe or a device would copy without end.
             RegularFile.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)), IDataLoader.DefaultMaxModelBytes);
             var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
-            return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder);
+            return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder, CatalogueName.ForFile(argument));
         }
         catch
         {
@@ -92,6 +114,14 @@ public sealed class PreviewSource : IAsyncDisposable
         {
             DeleteFolder(tempFolder);
         }
+    }
+
+    // The last segment of the URL's path, decoded; the whole address when the path names no file.
+    private static string UrlFileName(string url)
+    {
+        var segments = new Uri(url).Segments;
+        var name = segments.Length > 0 ? Uri.UnescapeDataString(segments[^1]).TrimEnd('/') : "";
+        return PrintableText.Escape(name.Length > 0 ? name : url, MaxLabelLength);
     }
 
     // A run that was killed could not remove its copy; the next one does, once that process is gone.

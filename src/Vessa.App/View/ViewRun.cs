@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vessa.App.Content;
+using Vessa.App.Host;
 using Vessa.App.Preview;
 using Vessa.App.Transcript;
 using Vessa.App.Window;
@@ -15,8 +16,10 @@ using Vessa.Viewer.Session;
 namespace Vessa.App.View;
 
 /// <summary>
-/// One run of <c>vessa view</c>: the viewer's scene in a new world, the host played by the simulator
-/// with a recording activity standing in for the host app, the content server, and the run's records.
+/// One run of the viewer in a new world: <c>vessa view</c> (the viewer's scene, the host played by the
+/// simulator with a recording activity standing in for the host app), <c>vessa</c> (the loader scene
+/// first) or <c>vessa host</c> (a host over standard input and output); with the content server and the
+/// run's records.
 /// </summary>
 public static class ViewRun
 {
@@ -29,48 +32,49 @@ public static class ViewRun
     /// <summary>
     /// Runs the session on the calling thread (the window must live on one thread) and returns the exit
     /// code: 0 when it ran, 1 when a headless run's model failed to load or a file cannot be written,
-    /// 2 for a bad argument, 3 when the window cannot open.
+    /// 2 for a bad argument, 3 when the window cannot open. <paramref name="built"/> sees each viewer scene as it loads.
     /// </summary>
     public static int Run(ViewOptions options, Action<QuonSceneParts>? built = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        string name = options.Start switch { ViewStart.Product => "vessa view", ViewStart.Host => "vessa host", _ => "vessa" };
         var window = options.Window;
         var world = new World(new WorldOptions { Seed = unchecked((int)options.Seed), ScreenWidth = window.Width, ScreenHeight = window.Height });
         world.MakeCurrent();
         world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = options.Seed, LightLevel = options.Light });
 
-        PreviewSource source;
+        PreviewSource? source = null;
         try
         {
             // Blocking here keeps the window on this thread; no context is waiting on it.
-            source = PreviewSource.OpenAsync(options.Model).GetAwaiter().GetResult();
+            source = options.Model is null ? null : PreviewSource.OpenAsync(options.Model).GetAwaiter().GetResult();
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine("vessa view: " + e.Message);
+            Console.Error.WriteLine($"{name}: " + e.Message);
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"vessa view: cannot read {PrintableText.Escape(options.Model, 200)}: {e.Message.TrimEnd('.')}.");
+            Console.Error.WriteLine($"{name}: cannot read {PrintableText.Escape(options.Model!, 200)}: {e.Message.TrimEnd('.')}.");
             return 1;
         }
         ContentServer? embedded;
         try
         {
-            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
+            embedded = source?.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
         }
         catch (Exception e) when (e is ArgumentException or IOException)
         {
-            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Console.Error.WriteLine((e is ArgumentException ? "vessa view: " : "vessa view: cannot start the content server: ") + e.Message);
+            source?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Console.Error.WriteLine((e is ArgumentException ? $"{name}: " : $"{name}: cannot start the content server: ") + e.Message);
             return e is ArgumentException ? 2 : 1;
         }
         TranscriptWriter? transcript = null;
         try
         {
-            if (source.Server is not null)
+            if (source?.Server is not null)
             {
                 ContentServerSetting.Set(source.Server.BaseAddress.AbsoluteUri);
             }
@@ -82,24 +86,13 @@ public static class ViewRun
             {
                 AnalyticsSession.Use(new JsonLinesAnalyticsService(options.Analytics));
             }
-            HostPlayer.currentActivity = new RecordingHostActivity();
             ScalingSetting.Allow(world, options.AllowScaling);
-            var simulator = NativeSimulator.Instance;
-            simulator.SetSimulationMode(true);
-            simulator.SetProductID(source.Id);
-            simulator.SetAssetUrl(ModelUrl(source));
-
-            var parts = QuonScene.Load();
-            parts.Ar.CameraDriver.Path = options.CameraPath;
-            parts.Ar.CameraDriver.KeyboardControl = options.CameraPath is null;
-            bool loadFailed = false;
-            parts.Loader.OnGLBWebLoadErrorEvent += _ => loadFailed = true;
-            parts.Loader.OnGLBWebLoadCompletedEvent += _ => loadFailed = false;
-            built?.Invoke(parts);
-            Action? beforeFrame = window.Headless ? () => WaitForData(world, parts.Loader) : null;
+            var scenes = new ViewerSceneWatch(world, options, built);
+            Begin(world, options, source, embedded);
+            Action? beforeFrame = window.Headless && options.Start != ViewStart.Host ? () => WaitForData(world, scenes.Current?.Loader) : null;
             if (options.StartupTimes)
             {
-                var startup = new StartupTimes(parts.Controller);
+                var startup = new StartupTimes(name, () => scenes.Current?.Controller);
                 var wait = beforeFrame;
                 beforeFrame = () =>
                 {
@@ -113,35 +106,36 @@ public static class ViewRun
                 Headless = window.Headless,
                 Frames = window.Frames,
                 Screenshot = window.Screenshot,
-                Title = "Vessa view: " + source.Label,
+                Title = source is not null ? "Vessa view: " + source.Label : options.Start == ViewStart.Host ? "Vessa host" : "Vessa",
                 Width = window.Width,
                 Height = window.Height,
-                FixedHeadlessStep = true,
+                // A host talks in real time, as the phone's clock runs; the simulated host keeps to the frames.
+                FixedHeadlessStep = options.Start != ViewStart.Host,
                 BeforeFrame = beforeFrame,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
-                FramesReached = () => parts.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty),
+                FramesReached = () => Shutdown(world, scenes.Current),
             }, backend => AddHelp(backend, options));
-            if (Objects.Exists(parts.Controller) && parts.Controller.assetLoaded)
+            if (scenes.Current is { } last && Objects.Exists(last.Controller) && last.Controller.assetLoaded)
             {
-                parts.Controller.ReportModelPose();
+                last.Controller.ReportModelPose();
             }
-            if (code == 0 && window.Headless && loadFailed)
+            if (code == 0 && window.Headless && options.Start == ViewStart.Product && scenes.LoadFailed)
             {
-                Console.Error.WriteLine($"vessa view: the model of \"{PrintableText.Escape(options.Model, 200)}\" failed to load.");
+                Console.Error.WriteLine($"{name}: the model of \"{PrintableText.Escape(options.Model!, 200)}\" failed to load.");
                 return LoadFailedExitCode;
             }
             return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("vessa view: cannot write the run's records: " + e.Message);
+            Console.Error.WriteLine($"{name}: cannot write the run's records: " + e.Message);
             return 1;
         }
         finally
         {
             transcript?.Dispose();
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            source?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
@@ -150,13 +144,71 @@ public static class ViewRun
     /// decoding and nothing has come back yet, so a clock stepped faster than real time does not run
     /// ahead of the download: the session then plays out the same on every machine.
     /// </summary>
-    public static void WaitForData(World world, GLBWebLoader loader)
+    public static void WaitForData(World world, GLBWebLoader? loader)
     {
         ArgumentNullException.ThrowIfNull(world);
         var waited = Stopwatch.StartNew();
-        while (Objects.Exists(loader) && loader.IsAwaitingData && world.MainThread.Pending == 0 && waited.Elapsed < DataWaitLimit)
+        while (Objects.Exists(loader) && loader!.IsAwaitingData && world.MainThread.Pending == 0 && waited.Elapsed < DataWaitLimit)
         {
             Thread.Sleep(1);
+        }
+    }
+
+    // Who plays the host, and the scene the run opens on.
+    private static void Begin(World world, ViewOptions options, PreviewSource? source, ContentServer? embedded)
+    {
+        // The activity manager's scene, there for it to load; no start of the viewer opens it.
+        MainScene.Register();
+        switch (options.Start)
+        {
+            case ViewStart.Host:
+                StdioHost.Connect(world, Console.OpenStandardInput(), Console.OpenStandardOutput());
+                QuonScene.Load();
+                break;
+            case ViewStart.Loader:
+                HostPlayer.currentActivity = new RecordingHostActivity();
+                LoaderScene.Register(Products(embedded));
+                QuonScene.Register();
+                SceneManager.LoadScene(LoaderScene.Name);
+                break;
+            default:
+                HostPlayer.currentActivity = new RecordingHostActivity();
+                var simulator = NativeSimulator.Instance;
+                simulator.SetSimulationMode(true);
+                simulator.SetProductID(source!.Id);
+                simulator.SetAssetUrl(ModelUrl(source));
+                QuonScene.Load();
+                break;
+        }
+    }
+
+    // The products of the bundled catalogue, for the loader screen to list; another server's are not known here.
+    private static List<LoaderProduct> Products(ContentServer? embedded)
+    {
+        if (embedded is null)
+        {
+            return [];
+        }
+        try
+        {
+            return Catalog.Load(embedded.Root).Select(p => new LoaderProduct(p.Id, p.Name)).ToList();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Log.Error($"The catalogue's product list cannot be read ({e.Message}); the loader lists none.");
+            return [];
+        }
+    }
+
+    private static void Shutdown(World world, QuonSceneParts? current)
+    {
+        if (current is not null && Objects.Exists(current.Controller))
+        {
+            current.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty);
+        }
+        else
+        {
+            world.Quit();
         }
     }
 

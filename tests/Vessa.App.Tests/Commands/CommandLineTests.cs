@@ -11,7 +11,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = CommandCatalog.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int exit = CommandLine.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -20,7 +20,7 @@ public class CommandLineTests
     {
         var help = Run("--help");
         Assert.Equal(0, help.Exit);
-        foreach (var name in new[] { "serve", "preview", "inspect", "room", "demo" })
+        foreach (var name in new[] { "view", "host", "serve", "preview", "inspect", "room", "demo" })
         {
             Assert.Contains(name, help.Output, StringComparison.Ordinal);
         }
@@ -36,10 +36,27 @@ public class CommandLineTests
     [InlineData("room", "--light", "bright")]
     [InlineData("room", "--headless", "--frames", "1", "--camera-path", "nowhere")]
     [InlineData("room", "--headless", "--frames", "1", "--scan", "--camera-path", "level")]
+    [InlineData("host", "--light", "2")]
+    [InlineData("host", "--camera-path", "nowhere")]
     public void BadArgumentsEndWithANonZeroExitAndAMessage(params string[] args)
     {
         var result = Run(args);
         Assert.NotEqual(0, result.Exit);
+    }
+
+    [Theory]
+    [InlineData("vessa view: ", "view", "10000001", "--frames", "x")]
+    [InlineData("vessa view: ", "view", "10000001", "--bogus")]
+    [InlineData("vessa view: ", "view")]
+    [InlineData("vessa: ", "no-such-command")]
+    [InlineData("vessa host: ", "host", "--bogus")]
+    public void ArgumentsThatDoNotParseEndWithOneLineAndExitCode2(string prefix, params string[] args)
+    {
+        var result = Run(args);
+        Assert.Equal(2, result.Exit);
+        var line = Assert.Single(result.Error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith(prefix, line, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
     }
 
     [Theory]
@@ -72,6 +89,7 @@ public class CommandLineTests
     [InlineData("room", "--headless", "--frames", "30", "--camera-path", "tilted", "--light", "0.2")]
     [InlineData("demo", "--headless", "--frames", "10")]
     [InlineData("demo", "--toolkit", "--headless", "--frames", "10")]
+    [InlineData("--headless", "--frames", "10")]
     public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
     {
         Assert.Equal(0, Run(args).Exit);

@@ -37,8 +37,7 @@ public sealed class PreviewCommandTests
         Assert.Equal(0, exit);
         Assert.Equal("loaded", director!.State);
         Assert.Contains(reportLine, director.ReportText, StringComparison.Ordinal);
-        Assert.IsType<GLBWebLoader>(director.Model!.Transform.Parent!.SceneObject.GetComponent<GLBWebLoader>());
-        Assert.Equal(PreviewScene.ModelPosition, director.Model.Transform.Parent.Position);
+        Assert.Equal(PreviewScene.ModelPosition, director.Model!.Transform.Parent!.Position);
     }
 
     [Fact]
@@ -156,7 +155,7 @@ public sealed class PreviewCommandTests
         using var cancelled = new CancellationTokenSource();
         await cancelled.CancelAsync();
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => PreviewSource.OpenAsync(file, cancelled.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => PreviewSource.OpenAsync(file, cancellationToken: cancelled.Token));
 
         Assert.Empty(Folders().Except(before));
     }
