@@ -23,10 +23,12 @@ namespace Vessa.Bench;
 /// placed on the floor, a finger dragging it round a circle and two fingers turning it. The device
 /// camera sweeps back and forth over the floor as in <c>ar</c>, whose bare AR step is measured in the
 /// same run; each phase prints its time per frame, its ratio to that step and the bytes allocated per
-/// steady frame. A frame is not steady when the tracker's clouds or planes grew in it (new floor came
-/// into view: the tracker's lists and the display's markers for new points are made then) or when a
-/// phase begins in it (a state's entry, a finger pressed or lifted); those are counted apart.
-/// <c>--trace</c> names every frame that allocated.
+/// steady frame. A frame grew when new floor came into view (feature points found, planes added: the
+/// tracker's lists grow) or the display's markers changed (made for new cells, started the frame
+/// after, removed once shrunk away); it is a one-off when a phase begins in it (a state's entry, a
+/// finger pressed or lifted), the session tells the host, analytics or the user something, or an
+/// animation begins or ends. Both are counted apart from the steady frames. <c>--trace</c> names every
+/// frame that allocated and the stages the steady frames spend their time in.
 /// </summary>
 public sealed class SessionBenchmark : IBenchmark
 {
@@ -129,10 +131,14 @@ public sealed class SessionBenchmark : IBenchmark
         var input = InputState.Of(world);
         var grab = Screen(parts, root.Position + new Vector3(0f, controller.assetBounds.Y * 0.5f, 0f));
         input.PressFinger(0, grab);
+        float moved = 0f;
+        var last = root.Position;
         var drag = recorder.Run(new Phase("drag"), GestureFrames, frame =>
         {
             float a = frame * 0.05f;
             input.MoveFinger(0, grab + 60f * new Vector2(MathF.Cos(a) - 1f, MathF.Sin(a)));
+            moved += Vector3.Distance(last, root.Position);
+            last = root.Position;
         });
         input.ReleaseFinger(0);
         recorder.Run(new Phase("lift"), 30);
@@ -140,7 +146,7 @@ public sealed class SessionBenchmark : IBenchmark
         grab = Screen(parts, root.Position + new Vector3(0f, controller.assetBounds.Y * 0.5f, 0f));
         input.PressFinger(0, grab);
         input.PressFinger(1, grab + new Vector2(120f, 0f));
-        float startYaw = root.EulerAngles.Y, turned = 0f, lastYaw = startYaw;
+        float turned = 0f, lastYaw = root.EulerAngles.Y;
         var turn = recorder.Run(new Phase("turn"), GestureFrames, frame =>
         {
             float a = frame * 0.04f;
@@ -150,9 +156,10 @@ public sealed class SessionBenchmark : IBenchmark
         });
         input.ReleaseFinger(1);
         input.ReleaseFinger(0);
-        if (!control.ARFloorPlaneDetected || turned < 90f)
+        if (!control.ARFloorPlaneDetected || moved < 1f || turned < 90f)
         {
-            throw new InvalidOperationException($"The gestures missed the model (turned {turned:0} degrees); the benchmark measured something else.");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                $"The gestures missed the model (dragged {moved:0.00} m, turned {turned:0} degrees); the benchmark measured something else."));
         }
         return [scanning, placing, placed, drag, turn];
     }
@@ -163,7 +170,8 @@ public sealed class SessionBenchmark : IBenchmark
         return new Vector2(p.X, p.Y);
     }
 
-    private static SceneObject Import(World world, Transform loader, string path)
+    /// <summary>Imports the GLB at <paramref name="path"/> under <paramref name="loader"/> as the viewer's loader does, stepping the world meanwhile.</summary>
+    internal static SceneObject Import(World world, Transform loader, string path)
     {
         var runner = new SceneObject(world, "Import").AddComponent<MainThreadStepRunner>();
         var importer = new SceneImporter(Path.GetFileName(path), new ImportOptions { DataLoader = new FileDataLoader(Path.GetDirectoryName(path)!), StepRunner = runner })
