@@ -24,21 +24,23 @@ public sealed class PointCloudDisplay : Behaviour
 
     private int facingFrame = -1;
     private bool hasFacing;
-    private Quaternion facing;
+    private Quaternion localFacing;
 
     /// <summary>
-    /// Gets the rotation that lays a marker parallel to the screen (its forward and up the main camera's),
-    /// worked out once a frame for all the display's markers; false while there is no main camera.
+    /// Gets the local rotation that lays a marker under this display parallel to the screen (its forward
+    /// and up the main camera's), worked out once a frame for all the display's markers, so each marker
+    /// only writes it; false while there is no main camera.
     /// </summary>
-    public bool TryGetMarkerFacing(out Quaternion rotation)
+    public bool TryGetMarkerFacing(out Quaternion localRotation)
     {
         int frame = World.Clock.FrameCount;
         if (frame != facingFrame)
         {
             facingFrame = frame;
-            hasFacing = TryGetFacing(World, out facing);
+            hasFacing = TryGetFacing(World, out var facing);
+            localFacing = Quaternion.Inverse(Transform.Rotation) * facing;
         }
-        rotation = facing;
+        localRotation = localFacing;
         return hasFacing;
     }
 

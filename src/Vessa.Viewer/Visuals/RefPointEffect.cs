@@ -33,8 +33,16 @@ public sealed class RefPointEffect : Behaviour
     protected override void LateUpdate()
     {
         var transform = Transform;
-        var display = Objects.Exists(pointCloudDisplay) ? pointCloudDisplay : null;
-        if (display is not null ? display.TryGetMarkerFacing(out var facing) : PointCloudDisplay.TryGetFacing(World, out facing))
+        var display = pointCloudDisplay is { IsDestroyed: false } owner ? owner : null;
+        if (display is not null && transform.Parent == display.Transform)
+        {
+            // Hundreds of markers live at once: the display works out their common rotation once a frame.
+            if (display.TryGetMarkerFacing(out var local))
+            {
+                transform.LocalRotation = local;
+            }
+        }
+        else if (PointCloudDisplay.TryGetFacing(World, out var facing))
         {
             transform.Rotation = facing;
         }
