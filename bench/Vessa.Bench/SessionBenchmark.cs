@@ -36,6 +36,7 @@ public sealed class SessionBenchmark : IBenchmark
     private const int ScanFrames = 900;
     private const int PlacedFrames = 300;
     private const int GestureFrames = 900;
+    private const int Rounds = 5;
 
     /// <inheritdoc />
     public string Name => "session";
@@ -49,22 +50,43 @@ public sealed class SessionBenchmark : IBenchmark
             ("sofa", Path.Combine(Repository.CatalogueFolder(), "10000002-standard.glb")),
             ("four-2k-jpeg", ImportModels.WriteFourLargeJpegs(Path.Combine(Path.GetTempPath(), "vessa-bench-models"))),
         };
-        var results = new List<(string Model, long ArStep, Phase[] Phases)>();
+        var results = new List<(string Model, long ArStep, long ArSteady, Phase[] Phases, Timing[] Timings)>();
         foreach (var (label, path) in models)
         {
-            WarmUp.UntilCompiled(() => Measure(path, trace: false));
-            // The bare AR step right before the session it is compared with, so both meet the machine alike.
-            long arStep = ArBenchmark.StepNanoseconds();
-            results.Add((label, arStep, Measure(path, trace)));
+            WarmUp.UntilCompiled(() =>
+            {
+                Measure(path, trace: false);
+                ArBenchmark.StepNanoseconds();
+            });
+            // The bare AR step and the session take turns, and each figure is the median of its rounds, so a
+            // stretch where the machine is busy moves neither the baseline nor the session on its own.
+            var arAll = new long[Rounds];
+            var arSteady = new long[Rounds];
+            var rounds = new Phase[Rounds][];
+            for (int r = 0; r < Rounds; r++)
+            {
+                (arAll[r], arSteady[r]) = ArBenchmark.StepNanoseconds();
+                rounds[r] = Measure(path, trace && r == Rounds - 1);
+            }
+            var last = rounds[^1];
+            var timings = new Timing[last.Length];
+            for (int i = 0; i < last.Length; i++)
+            {
+                timings[i] = new Timing(
+                    Median(rounds.Select(run => run[i].NsPerFrame)),
+                    Median(rounds.Select(run => run[i].SteadyNsPerFrame)),
+                    rounds.Max(run => run[i].SteadyBytesPerFrame));
+            }
+            results.Add((label, Median(arAll), Median(arSteady), last, timings));
         }
-        foreach (var (model, _, phases) in results)
+        foreach (var (model, _, _, phases, _) in results)
         {
             Console.WriteLine($"session: {model}: " + string.Join("; ", phases.Select(p => string.Create(CultureInfo.InvariantCulture,
                 $"{p.Name} {p.Frames} frames, {p.GrowthFrames} grew ({p.GrowthNsPerFrame / 1000} us, {p.GrowthBytesPerFrame} bytes each), {p.EventFrames} one-offs ({p.EventNsPerFrame / 1000} us, {p.EventBytesPerFrame} bytes each), steady {p.SteadyNsPerFrame / 1000} us"))));
         }
         if (trace)
         {
-            foreach (var (model, _, phases) in results)
+            foreach (var (model, _, _, phases, _) in results)
             {
                 foreach (var p in phases)
                 {
@@ -72,14 +94,15 @@ public sealed class SessionBenchmark : IBenchmark
                 }
             }
         }
-        foreach (var (model, arStep, phases) in results)
+        foreach (var (model, arStep, arSteady, phases, timings) in results)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"session: model={model} ar_ns_per_frame={arStep}"));
-            foreach (var p in phases)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"session: model={model} rounds={Rounds} ar_ns_per_frame={arStep} ar_steady_ns_per_frame={arSteady}"));
+            for (int i = 0; i < phases.Length; i++)
             {
+                var t = timings[i];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"session: model={model} phase={p.Name} ns_per_frame={p.NsPerFrame} ratio_to_ar={(double)p.NsPerFrame / arStep:0.00} "
-                    + $"steady_ns_per_frame={p.SteadyNsPerFrame} steady_ratio_to_ar={(double)p.SteadyNsPerFrame / arStep:0.00} bytes_per_frame={p.SteadyBytesPerFrame}"));
+                    $"session: model={model} phase={phases[i].Name} ns_per_frame={t.NsPerFrame} ratio_to_ar={(double)t.NsPerFrame / arStep:0.00} "
+                    + $"steady_ns_per_frame={t.SteadyNsPerFrame} steady_ratio_to_ar={(double)t.SteadyNsPerFrame / arSteady:0.00} bytes_per_frame={t.SteadyBytesPerFrame}"));
             }
         }
         return 0;
@@ -332,6 +355,15 @@ public sealed class SessionBenchmark : IBenchmark
             return total;
         }
     }
+
+    private static long Median(IEnumerable<long> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>A phase's medians over the rounds, and its worst steady allocation.</summary>
+    private readonly record struct Timing(long NsPerFrame, long SteadyNsPerFrame, long SteadyBytesPerFrame);
 
     private sealed class Phase(string name)
     {
