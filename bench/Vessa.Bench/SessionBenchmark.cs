@@ -22,8 +22,10 @@ namespace Vessa.Bench;
 /// scanning while the model is on its way, placing (the ghost following until it anchors), the model
 /// placed on the floor, a finger dragging it round a circle and two fingers turning it. The device
 /// camera sweeps back and forth over the floor as in <c>ar</c>, whose bare AR step is measured in the
-/// same run; each phase prints its time per frame, its ratio to that step and the bytes allocated per
-/// steady frame. A frame grew when new floor came into view (feature points found, planes added: the
+/// same run (the two take turns over five rounds, each figure the median of its rounds); each phase
+/// prints its time per frame and over its steady frames, their ratios to the AR step's mean frame (what
+/// <c>ar</c> prints) and the steady frames' ratio to the AR frames that found nothing new, like with
+/// like, and the bytes allocated per steady frame. A frame grew when new floor came into view (feature points found, planes added: the
 /// tracker's lists grow) or the display's markers changed (made for new cells, started the frame
 /// after, removed once shrunk away); it is a one-off when a phase begins in it (a state's entry, a
 /// finger pressed or lifted), the session tells the host, analytics or the user something, or an
@@ -102,7 +104,8 @@ public sealed class SessionBenchmark : IBenchmark
                 var t = timings[i];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"session: model={model} phase={phases[i].Name} ns_per_frame={t.NsPerFrame} ratio_to_ar={(double)t.NsPerFrame / arStep:0.00} "
-                    + $"steady_ns_per_frame={t.SteadyNsPerFrame} steady_ratio_to_ar={(double)t.SteadyNsPerFrame / arSteady:0.00} bytes_per_frame={t.SteadyBytesPerFrame}"));
+                    + $"steady_ns_per_frame={t.SteadyNsPerFrame} steady_ratio_to_ar={(double)t.SteadyNsPerFrame / arStep:0.00} "
+                    + $"steady_ratio_to_ar_steady={(double)t.SteadyNsPerFrame / arSteady:0.00} bytes_per_frame={t.SteadyBytesPerFrame}"));
             }
         }
         return 0;
