@@ -1,14 +1,9 @@
 using System.Diagnostics;
-using Vessa.App.Content;
-using Vessa.App.Preview;
-using Vessa.App.Transcript;
 using Vessa.App.Window;
 using Vessa.Ar;
-using Vessa.Ar.Simulation;
 using Vessa.Engine;
 using Vessa.Viewer.Interaction;
 using Vessa.Viewer.Loading;
-using Vessa.Viewer.Platform;
 using Vessa.Viewer.Scenes;
 using Vessa.Viewer.Session;
 
@@ -35,86 +30,44 @@ public static class ViewRun
     {
         ArgumentNullException.ThrowIfNull(options);
         var window = options.Window;
-        var world = new World(new WorldOptions { Seed = unchecked((int)options.Seed), ScreenWidth = window.Width, ScreenHeight = window.Height });
-        world.MakeCurrent();
-        world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = options.Seed, LightLevel = options.Light });
-
-        PreviewSource source;
+        using var session = ViewerSession.Open(new SessionSetup
+        {
+            CommandName = "vessa view",
+            Model = options.Model,
+            Width = window.Width,
+            Height = window.Height,
+            Seed = options.Seed,
+            Light = options.Light,
+            ContentServer = options.ContentServer,
+            Transcript = options.Transcript,
+            Analytics = options.Analytics,
+            AllowScaling = options.AllowScaling,
+        }, out int failed);
+        if (session is null)
+        {
+            return failed;
+        }
+        var parts = session.Parts;
+        parts.Ar.CameraDriver.Path = options.CameraPath;
+        parts.Ar.CameraDriver.KeyboardControl = options.CameraPath is null;
+        built?.Invoke(parts);
         try
         {
-            // Blocking here keeps the window on this thread; no context is waiting on it.
-            source = PreviewSource.OpenAsync(options.Model).GetAwaiter().GetResult();
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine("vessa view: " + e.Message);
-            return 2;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"vessa view: cannot read {PrintableText.Escape(options.Model, 200)}: {e.Message.TrimEnd('.')}.");
-            return 1;
-        }
-        ContentServer? embedded;
-        try
-        {
-            embedded = source.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
-        }
-        catch (Exception e) when (e is ArgumentException or IOException)
-        {
-            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Console.Error.WriteLine((e is ArgumentException ? "vessa view: " : "vessa view: cannot start the content server: ") + e.Message);
-            return e is ArgumentException ? 2 : 1;
-        }
-        TranscriptWriter? transcript = null;
-        try
-        {
-            if (source.Server is not null)
-            {
-                ContentServerSetting.Set(source.Server.BaseAddress.AbsoluteUri);
-            }
-            if (options.Transcript is not null)
-            {
-                transcript = TranscriptWriter.Open(options.Transcript, SessionEvents.Of(world));
-            }
-            if (options.Analytics is not null)
-            {
-                AnalyticsSession.Use(new JsonLinesAnalyticsService(options.Analytics));
-            }
-            HostPlayer.currentActivity = new RecordingHostActivity();
-            ScalingSetting.Allow(world, options.AllowScaling);
-            var simulator = NativeSimulator.Instance;
-            simulator.SetSimulationMode(true);
-            simulator.SetProductID(source.Id);
-            simulator.SetAssetUrl(ModelUrl(source));
-
-            var parts = QuonScene.Load();
-            parts.Ar.CameraDriver.Path = options.CameraPath;
-            parts.Ar.CameraDriver.KeyboardControl = options.CameraPath is null;
-            bool loadFailed = false;
-            parts.Loader.OnGLBWebLoadErrorEvent += _ => loadFailed = true;
-            parts.Loader.OnGLBWebLoadCompletedEvent += _ => loadFailed = false;
-            built?.Invoke(parts);
-
-            int code = WindowRunner.Run(world, new WindowRunSettings
+            int code = WindowRunner.Run(session.World, new WindowRunSettings
             {
                 Headless = window.Headless,
                 Frames = window.Frames,
                 Screenshot = window.Screenshot,
-                Title = "Vessa view: " + source.Label,
+                Title = "Vessa view: " + session.Label,
                 Width = window.Width,
                 Height = window.Height,
                 FixedHeadlessStep = true,
-                BeforeFrame = window.Headless ? () => WaitForData(world, parts.Loader) : null,
+                BeforeFrame = window.Headless ? session.WaitForData : null,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
                 FramesReached = () => parts.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty),
             }, backend => AddHelp(backend, options));
-            if (Objects.Exists(parts.Controller) && parts.Controller.assetLoaded)
-            {
-                parts.Controller.ReportModelPose();
-            }
-            if (code == 0 && window.Headless && loadFailed)
+            session.End();
+            if (code == 0 && window.Headless && session.LoadFailed)
             {
                 Console.Error.WriteLine($"vessa view: the model of \"{PrintableText.Escape(options.Model, 200)}\" failed to load.");
                 return LoadFailedExitCode;
@@ -125,12 +78,6 @@ public static class ViewRun
         {
             Console.Error.WriteLine("vessa view: cannot write the run's records: " + e.Message);
             return 1;
-        }
-        finally
-        {
-            transcript?.Dispose();
-            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            source.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
@@ -148,10 +95,6 @@ public static class ViewRun
             Thread.Sleep(1);
         }
     }
-
-    // A URL, or a local file's own server, is sent as a host sends a URL; a product id goes by itself.
-    private static string? ModelUrl(PreviewSource source) =>
-        source.Url ?? (source.Server is { } server ? new Uri(server.BaseAddress, "permalinks/" + PermalinkPath.FileNameFor(source.Id)).AbsoluteUri : null);
 
     private static void AddHelp(Engine.Raylib.RaylibBackend backend, ViewOptions options)
     {

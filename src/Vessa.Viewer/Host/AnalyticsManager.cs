@@ -55,7 +55,7 @@ public sealed class AnalyticsManager : BaseSingleton<AnalyticsManager>
         var parameters = new Dictionary<string, object>
         {
             ["SessionID"] = service.SessionId.ToString(CultureInfo.InvariantCulture),
-            ["TimeStamp"] = DateTime.Now.ToString(TimeStampFormat, CultureInfo.InvariantCulture),
+            ["TimeStamp"] = WallClock.LocalNow(Engine.World.Current).ToString(TimeStampFormat, CultureInfo.InvariantCulture),
         };
         if (eventDataDict is not null)
         {
