@@ -30,6 +30,9 @@ public sealed class SessionSetup
     /// <summary>Gets test-only faults for the session's own content server (the embedded one or a local file's), or null.</summary>
     public ContentFaultHandler? Faults { get; init; }
 
+    /// <summary>Gets whether every log line is also written to standard error (a transcript holds them anyway).</summary>
+    public bool LogToStandardError { get; init; } = true;
+
     /// <summary>Gets the transcript file, or null.</summary>
     public string? Transcript { get; init; }
 

@@ -71,7 +71,7 @@ public sealed class ViewerSession : IDisposable
             PersistSettings = replay is null,
         });
         world.MakeCurrent();
-        world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
+        world.Log.Sink = setup.LogToStandardError ? entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}") : null;
         ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = setup.Seed, LightLevel = setup.Light });
         if (replay is not null)
         {
