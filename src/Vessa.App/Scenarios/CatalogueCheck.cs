@@ -43,6 +43,12 @@ public static class CatalogueCheck
         var server = Task.Run(() => ContentServer.StartAsync(new ContentServerOptions { Root = folder })).GetAwaiter().GetResult();
         try
         {
+            // The first session of a process pays for compiling the loader and opening connections; that
+            // is no product's time, so a first product is checked once unseen.
+            if (products.Count > 0)
+            {
+                Check(products[0], server.BaseAddress.AbsoluteUri);
+            }
             var rows = new List<CatalogueCheckRow>();
             for (int i = 0; i < products.Count; i++)
             {
@@ -103,7 +109,7 @@ public static class CatalogueCheck
                 Thread.Sleep(1);
             }
             received ??= loader.LoadProgress >= 0.25f ? DateTime.Now : null;
-            timeline.BeforeFrame(world.Clock.Time + (frame == 0 ? 0 : FrameTime));
+            timeline.BeforeFrame(world.Clock.Time);
             world.Step(FrameTime);
         }
         List<SessionEvent> all;

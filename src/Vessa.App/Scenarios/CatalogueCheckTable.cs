@@ -9,7 +9,7 @@ namespace Vessa.App.Scenarios;
 /// <summary>Writes a catalogue check as a table for people or as JSON for machines.</summary>
 public static class CatalogueCheckTable
 {
-    private const int NameWidth = 26;
+    private const int NameWidth = 40;
     private static readonly string[] Headings = ["Product", "Name", "Download", "Import", "Triangles", "Textures", "Size (m)", "On zero", "Anchored", "Problems"];
 
     /// <summary>Returns the rows as a table of aligned columns, one product a line, under a heading line.</summary>

@@ -65,7 +65,7 @@ public static class ExpectationCheck
             SessionEvents.StateKind => e["state"] as string == text,
             SessionEvents.MessageKind => text == "hidden" ? e["action"] as string == "hidden" : e["action"] as string == "shown" && e["type"] as string == text,
             SessionEvents.SoundKind => e["id"] as string == text,
-            _ => e["text"] is string line && line.Contains(text, StringComparison.Ordinal),
+            _ => e["text"] is string line && line.Contains(text, StringComparison.Ordinal) && (expectation.Level is null || e["level"] as string == expectation.Level),
         };
     }
 
@@ -76,7 +76,7 @@ public static class ExpectationCheck
     {
         SessionEvents.StateKind or SessionEvents.SoundKind => $"{Noun(expectation.Kind)} {expectation.Text}",
         SessionEvents.MessageKind => expectation.Text == "hidden" ? "message hidden" : "message " + expectation.Text,
-        SessionEvents.LogKind => $"log line with \"{PrintableText.Escape(expectation.Text, 80)}\"",
+        SessionEvents.LogKind => $"{(expectation.Level is { } level ? level + " " : "")}log line{(expectation.Text.Length > 0 ? $" with \"{PrintableText.Escape(expectation.Text, 80)}\"" : "")}",
         _ => $"{Noun(expectation.Kind)} \"{PrintableText.Escape(expectation.Text, 80)}\"",
     };
 

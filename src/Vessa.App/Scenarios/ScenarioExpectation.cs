@@ -10,4 +10,8 @@ namespace Vessa.App.Scenarios;
 /// <param name="After">Gets the earliest engine time that counts, in seconds, or null.</param>
 /// <param name="Before">Gets the latest engine time that counts, in seconds, or null.</param>
 /// <param name="Line">Gets the line of the scenario file the expectation is given on.</param>
-public sealed record ScenarioExpectation(string Kind, string Text, bool Absent, double? After, double? Before, int Line);
+public sealed record ScenarioExpectation(string Kind, string Text, bool Absent, double? After, double? Before, int Line)
+{
+    /// <summary>Gets the level a log line must have ("info" or "error"), or null for either.</summary>
+    public string? Level { get; init; }
+}

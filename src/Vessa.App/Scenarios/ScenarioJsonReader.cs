@@ -15,6 +15,10 @@ internal static class ScenarioJsonReader
     /// <summary>Reads <paramref name="json"/>; throws <see cref="ScenarioException"/> with the line of the first fault.</summary>
     public static ScenarioNode Read(ReadOnlySpan<byte> json)
     {
+        if (json.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            throw new ScenarioException(1, "", "the file is empty; a scenario is one JSON object");
+        }
         var reader = new Utf8JsonReader(json, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
@@ -24,10 +28,7 @@ internal static class ScenarioJsonReader
         var lines = new LineCounter(json);
         try
         {
-            if (!reader.Read())
-            {
-                throw new ScenarioException(1, "", "the file is empty; a scenario is one JSON object");
-            }
+            reader.Read();
             var root = ReadValue(ref reader, lines, "");
             if (reader.Read())
             {

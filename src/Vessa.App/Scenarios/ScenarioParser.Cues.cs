@@ -168,7 +168,7 @@ public static partial class ScenarioParser
 
     private static ScenarioExpectation Expectation(ScenarioNode node)
     {
-        RequireObject(node, [.. ExpectationKinds, "absent", "after", "before"]);
+        RequireObject(node, [.. ExpectationKinds, "level", "absent", "after", "before"]);
         var kinds = node.Members.Where(m => ExpectationKinds.Contains(m.Key)).ToList();
         if (kinds.Count != 1)
         {
@@ -194,7 +194,16 @@ public static partial class ScenarioParser
         {
             throw Fault(node["before"]!, $"comes before \"after\" ({Show(after.Value)} s); the window runs from after to before");
         }
-        return new ScenarioExpectation(kind, text, node["absent"] is { } absent && Flag(absent), after, before, node.Line);
+        string? level = null;
+        if (node["level"] is { } levelNode)
+        {
+            level = Text(levelNode);
+            if (kind != "log" || level is not ("info" or "error"))
+            {
+                throw Fault(levelNode, kind != "log" ? "only a \"log\" expectation has a level" : $"{levelNode.Description} is no level; a log line is \"info\" or \"error\"");
+            }
+        }
+        return new ScenarioExpectation(kind, text, node["absent"] is { } absent && Flag(absent), after, before, node.Line) { Level = level };
     }
 
     // Times are engine seconds; lists that happen in order must be given in order.

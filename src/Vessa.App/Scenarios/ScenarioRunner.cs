@@ -118,7 +118,7 @@ public static class ScenarioRunner
         while (!world.QuitRequested && window?.CloseRequested != true && frame < quitBy)
         {
             WaitForData(session, slow);
-            timeline.BeforeFrame(world.Clock.Time + (frame == 0 ? 0 : FrameTime));
+            timeline.BeforeFrame(world.Clock.Time);
             pacer?.Tick(world.TargetFrameRate);
             window?.BeginFrame();
             world.Step(FrameTime);

@@ -76,7 +76,7 @@ internal sealed class ScenarioTimeline
     /// <summary>Queues a command for the next frame, whatever its time (the host ending the session).</summary>
     public void SendNow(string method) => commands.Enqueue(new ScenarioHostCommand(0, method, string.Empty));
 
-    /// <summary>Sets the camera, the light and the fingers for the frame about to run at <paramref name="time"/>.</summary>
+    /// <summary>Sets the camera, the light and the fingers for the frame about to run at <paramref name="time"/> (the clock reads it between frames).</summary>
     public void BeforeFrame(double time)
     {
         while (camera.TryPeek(out var cue) && cue.Time <= time + Slack)
