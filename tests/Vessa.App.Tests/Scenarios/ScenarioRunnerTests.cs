@@ -10,6 +10,12 @@ public sealed class ScenarioRunnerTests : IDisposable
 {
     private readonly ScenarioFiles files = new();
 
+    private static (System.Numerics.Vector3 Position, float Yaw) EndPose(ScenarioResult result)
+    {
+        var end = result.Events.Last(e => e.Kind == SessionEvents.ModelKind);
+        return ((System.Numerics.Vector3)end["position"]!, (float)end["yaw"]!);
+    }
+
     public void Dispose() => files.Dispose();
 
     // The examples are the checks a tester runs; their expectations are the assertions.
@@ -35,6 +41,22 @@ public sealed class ScenarioRunnerTests : IDisposable
         var second = File.ReadAllBytes(files.Run(scenario, "second").Transcript!);
 
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_drag_and_a_twist_move_and_turn_the_placed_model()
+    {
+        var scenario = ScenarioFiles.Example("drag-and-turn");
+        var untouched = new Scenario { Name = "untouched", Product = scenario.Product, Frames = scenario.Frames, Camera = scenario.Camera };
+
+        var touched = EndPose(files.Run(scenario, "touched"));
+        var left = EndPose(files.Run(untouched, "untouched"));
+
+        // Dragged over the floor towards the lower right of the screen (right and nearer), and turned by the twist.
+        var moved = touched.Position - left.Position;
+        Assert.True(moved.X > 0.1f && moved.Z < -0.5f, $"moved from {left.Position} to {touched.Position}");
+        Assert.Equal(left.Position.Y, touched.Position.Y, 2);
+        Assert.True(Math.Abs(touched.Yaw - left.Yaw) > 20, $"turned from {left.Yaw} to {touched.Yaw} degrees");
     }
 
     [Fact]
