@@ -28,7 +28,7 @@ public sealed class ARSession : Behaviour
             Log.Warning($"A second ARSession on \"{SceneObject.Name}\" is ignored; the one on \"{system.Session!.SceneObject.Name}\" runs the session.");
             return;
         }
-        system.Session = this;
+        system.BeginSession(this);
     }
 
     /// <inheritdoc />

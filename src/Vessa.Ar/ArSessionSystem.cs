@@ -56,10 +56,34 @@ public sealed class ArSessionSystem
             throw new InvalidOperationException("The AR simulation has already run; configure it before the first frame.");
         }
         options = newOptions;
-        if (simulation is { } replaced)
+        if (simulation is not null)
         {
-            // Components made before the call already set these on the simulation being replaced.
-            simulation = Create();
+            Renew();
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="session"/> the one that runs the simulation. After an earlier session has
+    /// run and ended (its scene unloaded), tracking starts afresh from the same options: no planes,
+    /// points or anchors carry over, and the same seed replays the same session.
+    /// </summary>
+    internal void BeginSession(ARSession session)
+    {
+        if (stepped)
+        {
+            Renew();
+            stepped = false;
+        }
+        Session = session;
+    }
+
+    private void Renew()
+    {
+        var replaced = simulation;
+        simulation = Create();
+        if (replaced is not null)
+        {
+            // The managers set these as they are enabled, perhaps on the simulation being replaced.
             simulation.PlaneDetectionEnabled = replaced.PlaneDetectionEnabled;
             simulation.PointCloudEnabled = replaced.PointCloudEnabled;
             simulation.Light.Modes = replaced.Light.Modes;

@@ -24,8 +24,7 @@ public sealed class WindowFixture : IDisposable
                 WindowThread.Invoke(() =>
                 {
                     VirtualDisplay.EnsureDisplay(out _);
-                    window ??= RaylibWindow.TryOpen(new WindowSettings { Width = Width, Height = Height, Title = "Vessa window tests", Antialias = false }, out var error)
-                        ?? throw new InvalidOperationException(error);
+                    window ??= OpenWithRetries();
                 });
             }
             return window!;
@@ -88,6 +87,25 @@ public sealed class WindowFixture : IDisposable
             world.Step(1f / 30f);
             Window.EndFrame();
         }
+    }
+
+    private static RaylibWindow OpenWithRetries()
+    {
+        string? error = null;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            if (attempt > 0)
+            {
+                // On a heavily loaded machine the display can refuse one connection a moment after it answered.
+                Thread.Sleep(500 * attempt);
+            }
+            var opened = RaylibWindow.TryOpen(new WindowSettings { Width = Width, Height = Height, Title = "Vessa window tests", Antialias = false }, out error);
+            if (opened is not null)
+            {
+                return opened;
+            }
+        }
+        throw new InvalidOperationException(error);
     }
 
     /// <inheritdoc/>

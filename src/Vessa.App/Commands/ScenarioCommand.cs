@@ -19,7 +19,7 @@ public sealed class ScenarioCommand : IVessaCommand
     private const string Name = "vessa scenario";
 
     /// <inheritdoc />
-    public int Order => 20;
+    public int Order => 25;
 
     /// <inheritdoc />
     public Command Build()

@@ -71,7 +71,7 @@ public static class CatalogueCheck
             Model = product.Id,
             ContentServer = server,
             LogToStandardError = false,
-            SimulateHost = false,
+            Start = ViewStart.Script,
         }, out _);
         if (session is null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessa.App.Host;
 using Vessa.Ar.Simulation;
 using Vessa.Ar.Tracking;
 using Vessa.Viewer.Host;
@@ -11,10 +12,6 @@ namespace Vessa.App.Scenarios;
 // The timed parts of a scenario: camera, light, touches, host commands, and the expectations.
 public static partial class ScenarioParser
 {
-    /// <summary>Gets the names of the host commands a scenario may send.</summary>
-    public static readonly IReadOnlyList<string> HostCommands =
-        ["SendProductId", "SendAssetUrl", "SendPackage", "AppStart", "AppShutdown", "UserTappedOnShoppingCart"];
-
     /// <summary>Gets the transcript kinds an expectation can look at.</summary>
     public static readonly IReadOnlyList<string> ExpectationKinds = ["host", "analytics", "state", "message", "sound", "log"];
 
@@ -96,10 +93,10 @@ public static partial class ScenarioParser
     private static ScenarioHostCommand Command(ScenarioNode node)
     {
         RequireObject(node, ["t", "method", "arg"]);
-        var method = Required(node, "method", "one of " + string.Join(", ", HostCommands));
-        if (!HostCommands.Contains(Text(method)))
+        var method = Required(node, "method", "one of " + string.Join(", ", HostCommandParser.Methods));
+        if (!HostCommandParser.Methods.Contains(Text(method)))
         {
-            throw Fault(method, $"{method.Description} is not a host command; the commands are {string.Join(", ", HostCommands)}");
+            throw Fault(method, $"{method.Description} is not a host command; the commands are {string.Join(", ", HostCommandParser.Methods)}");
         }
         return new ScenarioHostCommand(Time(node, 0), method.Text, node["arg"] is { } arg ? Text(arg) : string.Empty);
     }

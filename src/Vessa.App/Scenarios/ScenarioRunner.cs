@@ -48,7 +48,7 @@ public static class ScenarioRunner
             LogToStandardError = false,
             Transcript = transcriptPath,
             AllowScaling = scenario.AllowScaling,
-            SimulateHost = false,
+            Start = ViewStart.Script,
             Replay = new ReplaySettings { Clock = scenario.Clock, SessionId = scenario.SessionId },
         }, out int failed);
         if (session is null)

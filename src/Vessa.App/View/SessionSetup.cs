@@ -1,16 +1,32 @@
 using Vessa.App.Content;
-using Vessa.Viewer.Platform;
+using Vessa.Ar.Simulation;
+using Vessa.Viewer.Scenes;
 
 namespace Vessa.App.View;
 
-/// <summary>What one viewer session is composed from, whichever command runs it (view, host, scenario).</summary>
+/// <summary>What one viewer session is composed from, whichever command runs it (vessa, view, host, scenario).</summary>
 public sealed class SessionSetup
 {
     /// <summary>Gets the command's name, which starts every line it writes to standard error ("vessa view").</summary>
     public required string CommandName { get; init; }
 
-    /// <summary>Gets the product id, model URL or local .glb file to load, or null when the host sends the product.</summary>
+    /// <summary>Gets how the session begins and who plays the host.</summary>
+    public ViewStart Start { get; init; }
+
+    /// <summary>Gets the product id, model URL or local .glb file to load, or null when the host or the loader screen names the product.</summary>
     public string? Model { get; init; }
+
+    /// <summary>Gets the scripted device camera of every viewer scene, or null for the keyboard and mouse.</summary>
+    public CameraPath? CameraPath { get; init; }
+
+    /// <summary>Gets what sees each viewer scene as it loads, after the session has set it up (null: nothing).</summary>
+    public Action<QuonSceneParts>? Built { get; init; }
+
+    /// <summary>Gets where a host's commands come from with <see cref="ViewStart.Host"/> (null: standard input).</summary>
+    public Stream? HostInput { get; init; }
+
+    /// <summary>Gets where the viewer's messages to a host go with <see cref="ViewStart.Host"/> (null: standard output).</summary>
+    public Stream? HostOutput { get; init; }
 
     /// <summary>Gets the screen's width in screen units (the window's, or a headless run's).</summary>
     public int Width { get; init; } = 540;
@@ -41,16 +57,6 @@ public sealed class SessionSetup
 
     /// <summary>Gets whether a two-finger pinch may resize the placed model.</summary>
     public bool AllowScaling { get; init; }
-
-    /// <summary>
-    /// Gets whether the viewer plays its own host (the product a second after the controller starts, the
-    /// start a second later, the host's messages kept to itself until then), as <c>vessa view</c> does; when
-    /// false a host, or a script, sends the commands.
-    /// </summary>
-    public bool SimulateHost { get; init; } = true;
-
-    /// <summary>Gets the host activity the viewer's messages go to (null: one that records them).</summary>
-    public IHostActivity? HostActivity { get; init; }
 
     /// <summary>
     /// Gets the settings that make the session replay exactly (null: a live session on the machine's

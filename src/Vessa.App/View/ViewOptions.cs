@@ -3,11 +3,14 @@ using Vessa.Ar.Simulation;
 
 namespace Vessa.App.View;
 
-/// <summary>What one <c>vessa view</c> run was asked for.</summary>
+/// <summary>What one run of the viewer (<c>vessa view</c>, <c>vessa host</c> or <c>vessa</c>) was asked for.</summary>
 public sealed class ViewOptions
 {
-    /// <summary>Gets the product id, model URL or local .glb file to show.</summary>
-    public required string Model { get; init; }
+    /// <summary>Gets how the run begins and who plays the host.</summary>
+    public ViewStart Start { get; init; }
+
+    /// <summary>Gets the product id, model URL or local .glb file to show; null when the host or the loader screen names the product.</summary>
+    public string? Model { get; init; }
 
     /// <summary>Gets the window or headless loop settings.</summary>
     public required WindowRunSettings Window { get; init; }

@@ -5,13 +5,14 @@ using Vessa.Engine;
 using Vessa.Viewer.Interaction;
 using Vessa.Viewer.Loading;
 using Vessa.Viewer.Scenes;
-using Vessa.Viewer.Session;
 
 namespace Vessa.App.View;
 
 /// <summary>
-/// One run of <c>vessa view</c>: the viewer's scene in a new world, the host played by the simulator
-/// with a recording activity standing in for the host app, the content server, and the run's records.
+/// One run of the viewer in a new world: <c>vessa view</c> (the viewer's scene, the host played by the
+/// simulator with a recording activity standing in for the host app), <c>vessa</c> (the loader scene
+/// first) or <c>vessa host</c> (a host over standard input and output); with the content server and the
+/// run's records.
 /// </summary>
 public static class ViewRun
 {
@@ -24,16 +25,20 @@ public static class ViewRun
     /// <summary>
     /// Runs the session on the calling thread (the window must live on one thread) and returns the exit
     /// code: 0 when it ran, 1 when a headless run's model failed to load or a file cannot be written,
-    /// 2 for a bad argument, 3 when the window cannot open.
+    /// 2 for a bad argument, 3 when the window cannot open. <paramref name="built"/> sees each viewer scene as it loads.
     /// </summary>
     public static int Run(ViewOptions options, Action<QuonSceneParts>? built = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        string name = options.Start switch { ViewStart.Product => "vessa view", ViewStart.Host => "vessa host", _ => "vessa" };
         var window = options.Window;
         using var session = ViewerSession.Open(new SessionSetup
         {
-            CommandName = "vessa view",
+            CommandName = name,
+            Start = options.Start,
             Model = options.Model,
+            CameraPath = options.CameraPath,
+            Built = built,
             Width = window.Width,
             Height = window.Height,
             Seed = options.Seed,
@@ -47,10 +52,6 @@ public static class ViewRun
         {
             return failed;
         }
-        var parts = session.Parts;
-        parts.Ar.CameraDriver.Path = options.CameraPath;
-        parts.Ar.CameraDriver.KeyboardControl = options.CameraPath is null;
-        built?.Invoke(parts);
         try
         {
             int code = WindowRunner.Run(session.World, new WindowRunSettings
@@ -58,25 +59,26 @@ public static class ViewRun
                 Headless = window.Headless,
                 Frames = window.Frames,
                 Screenshot = window.Screenshot,
-                Title = "Vessa view: " + session.Label,
+                Title = options.Model is not null ? "Vessa view: " + session.Label : options.Start == ViewStart.Host ? "Vessa host" : "Vessa",
                 Width = window.Width,
                 Height = window.Height,
-                FixedHeadlessStep = true,
-                BeforeFrame = window.Headless ? session.WaitForData : null,
+                // A host talks in real time, as the phone's clock runs; the simulated host keeps to the frames.
+                FixedHeadlessStep = options.Start != ViewStart.Host,
+                BeforeFrame = window.Headless && options.Start != ViewStart.Host ? session.WaitForData : null,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
-                FramesReached = () => parts.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty),
+                FramesReached = session.Shutdown,
             }, backend => AddHelp(backend, options));
             session.End();
-            if (code == 0 && window.Headless && session.LoadFailed)
+            if (code == 0 && window.Headless && options.Start == ViewStart.Product && session.LoadFailed)
             {
-                Console.Error.WriteLine($"vessa view: the model of \"{PrintableText.Escape(options.Model, 200)}\" failed to load.");
+                Console.Error.WriteLine($"{name}: the model of \"{PrintableText.Escape(options.Model!, 200)}\" failed to load.");
                 return LoadFailedExitCode;
             }
             return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("vessa view: cannot write the run's records: " + e.Message);
+            Console.Error.WriteLine($"{name}: cannot write the run's records: " + e.Message);
             return 1;
         }
     }
@@ -86,11 +88,11 @@ public static class ViewRun
     /// decoding and nothing has come back yet, so a clock stepped faster than real time does not run
     /// ahead of the download: the session then plays out the same on every machine.
     /// </summary>
-    public static void WaitForData(World world, GLBWebLoader loader)
+    public static void WaitForData(World world, GLBWebLoader? loader)
     {
         ArgumentNullException.ThrowIfNull(world);
         var waited = Stopwatch.StartNew();
-        while (Objects.Exists(loader) && loader.IsAwaitingData && world.MainThread.Pending == 0 && waited.Elapsed < DataWaitLimit)
+        while (Objects.Exists(loader) && loader!.IsAwaitingData && world.MainThread.Pending == 0 && waited.Elapsed < DataWaitLimit)
         {
             Thread.Sleep(1);
         }

@@ -1,4 +1,5 @@
 using Vessa.App.Content;
+using Vessa.App.Host;
 using Vessa.App.Preview;
 using Vessa.App.Transcript;
 using Vessa.Ar;
@@ -14,32 +15,35 @@ using Vessa.Viewer.Session;
 namespace Vessa.App.View;
 
 /// <summary>
-/// The viewer's scene composed in a new world, the one composition that every command running a session
-/// shares: the AR simulation, the model's source and the content server, the host activity, analytics and
-/// the transcript. The caller runs its frames and disposes it.
+/// The viewer composed in a new world, the one composition that every command running a session shares
+/// (<c>vessa</c>, <c>view</c>, <c>host</c>, <c>scenario</c>): the AR simulation, the model's source and the
+/// content server, who plays the host, analytics, the transcript, and the first scene. The caller runs
+/// its frames and disposes it.
 /// </summary>
 public sealed class ViewerSession : IDisposable
 {
+    private readonly ViewerSceneWatch scenes;
     private readonly PreviewSource? source;
     private readonly ContentServer? embedded;
     private readonly TranscriptWriter? transcript;
 
-    private ViewerSession(World world, QuonSceneParts parts, PreviewSource? source, ContentServer? embedded, TranscriptWriter? transcript)
+    private ViewerSession(World world, ViewerSceneWatch scenes, PreviewSource? source, ContentServer? embedded, TranscriptWriter? transcript)
     {
         World = world;
-        Parts = parts;
+        this.scenes = scenes;
         this.source = source;
         this.embedded = embedded;
         this.transcript = transcript;
-        parts.Loader.OnGLBWebLoadErrorEvent += _ => LoadFailed = true;
-        parts.Loader.OnGLBWebLoadCompletedEvent += _ => LoadFailed = false;
     }
 
     /// <summary>Gets the session's world.</summary>
     public World World { get; }
 
-    /// <summary>Gets the viewer's scene.</summary>
-    public QuonSceneParts Parts { get; }
+    /// <summary>Gets the viewer's scene loaded last, or null while the loader screen is up.</summary>
+    public QuonSceneParts? Current => scenes.Current;
+
+    /// <summary>Gets the viewer's scene of a session that opens on it.</summary>
+    public QuonSceneParts Parts => scenes.Current ?? throw new InvalidOperationException("No viewer scene has loaded yet; the loader screen is up.");
 
     /// <summary>Gets the product id the host sends (the model's, or "local" for a file; empty for a URL without one).</summary>
     public string ProductId => source?.Id ?? string.Empty;
@@ -50,8 +54,11 @@ public sealed class ViewerSession : IDisposable
     /// <summary>Gets a short description of the model for a window's title.</summary>
     public string Label => source?.Label ?? "the host's product";
 
-    /// <summary>Gets whether the last load of the model failed.</summary>
-    public bool LoadFailed { get; private set; }
+    /// <summary>Gets whether the current viewer scene's model failed to load (and no later load succeeded).</summary>
+    public bool LoadFailed => scenes.LoadFailed;
+
+    /// <summary>Gets the host connected over streams, with <see cref="ViewStart.Host"/>; else null.</summary>
+    public StdioHost? Host { get; private set; }
 
     /// <summary>
     /// Composes a session. On a failure it writes one line to standard error, sets <paramref name="exitCode"/>
@@ -148,27 +155,84 @@ public sealed class ViewerSession : IDisposable
             return null;
         }
 
-        HostPlayer.currentActivity = setup.HostActivity ?? new RecordingHostActivity();
         ScalingSetting.Allow(world, setup.AllowScaling);
-        var simulator = NativeSimulator.Instance;
-        simulator.SetSimulationMode(setup.SimulateHost);
-        if (setup.SimulateHost)
-        {
-            simulator.SetProductID(source?.Id ?? string.Empty);
-            simulator.SetAssetUrl(ModelUrlOf(source));
-        }
-        return new ViewerSession(world, QuonScene.Load(), source, embedded, transcript);
+        var session = new ViewerSession(world, new ViewerSceneWatch(world, setup.CameraPath, setup.Built), source, embedded, transcript);
+        session.Begin(setup);
+        return session;
     }
 
     /// <summary>Holds a headless frame while the model's data is on its way (see <see cref="ViewRun.WaitForData"/>).</summary>
-    public void WaitForData() => ViewRun.WaitForData(World, Parts.Loader);
+    public void WaitForData() => ViewRun.WaitForData(World, Current?.Loader);
 
     /// <summary>Tells the transcript where the model stands at the end, when one was loaded.</summary>
     public void End()
     {
-        if (Objects.Exists(Parts.Controller) && Parts.Controller.assetLoaded)
+        if (Current is { } last && Objects.Exists(last.Controller) && last.Controller.assetLoaded)
         {
-            Parts.Controller.ReportModelPose();
+            last.Controller.ReportModelPose();
+        }
+    }
+
+    /// <summary>Delivers the host's <c>AppShutdown</c> to the viewer, or quits when no viewer scene is there to take it.</summary>
+    public void Shutdown()
+    {
+        if (Current is { } current && Objects.Exists(current.Controller))
+        {
+            current.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty);
+        }
+        else
+        {
+            World.Quit();
+        }
+    }
+
+    // Who plays the host, and the scene the session opens on.
+    private void Begin(SessionSetup setup)
+    {
+        // The activity manager's scene, there for it to load; no start of the viewer opens it.
+        MainScene.Register();
+        switch (setup.Start)
+        {
+            case ViewStart.Host:
+                Host = StdioHost.Connect(World, setup.HostInput ?? Console.OpenStandardInput(), setup.HostOutput ?? Console.OpenStandardOutput());
+                QuonScene.Load();
+                break;
+            case ViewStart.Loader:
+                HostPlayer.currentActivity = new RecordingHostActivity();
+                LoaderScene.Register(Products(embedded));
+                QuonScene.Register();
+                SceneManager.LoadScene(LoaderScene.Name);
+                break;
+            case ViewStart.Script:
+                HostPlayer.currentActivity = new RecordingHostActivity();
+                QuonScene.Load();
+                break;
+            default:
+                HostPlayer.currentActivity = new RecordingHostActivity();
+                var simulator = NativeSimulator.Instance;
+                simulator.SetSimulationMode(true);
+                simulator.SetProductID(source?.Id ?? string.Empty);
+                simulator.SetAssetUrl(ModelUrlOf(source));
+                QuonScene.Load();
+                break;
+        }
+    }
+
+    // The products of the bundled catalogue, for the loader screen to list; another server's are not known here.
+    private static List<LoaderProduct> Products(ContentServer? embedded)
+    {
+        if (embedded is null)
+        {
+            return [];
+        }
+        try
+        {
+            return Catalog.Load(embedded.Root).Select(p => new LoaderProduct(p.Id, p.Name)).ToList();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Log.Error($"The catalogue's product list cannot be read ({e.Message}); the loader lists none.");
+            return [];
         }
     }
 

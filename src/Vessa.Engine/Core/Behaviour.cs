@@ -50,6 +50,9 @@ public abstract class Behaviour : Component
     /// <remarks>Cached from the four facts as each changes, so the loop reads one field of the behaviour alone.</remarks>
     internal bool IsRunnable => runnable;
 
+    /// <summary>Gets whether <see cref="Start"/> has run, so a caller can hold work until a component is ready for it.</summary>
+    public bool HasStarted => started;
+
     internal bool Started
     {
         get => started;

@@ -32,6 +32,9 @@ public static class QuonScene
 
     private static readonly WorldLocal<QuonSceneParts?> Latest = new();
 
+    /// <summary>Gets what the last build of the registered scene made in the current world, or null.</summary>
+    public static QuonSceneParts? LastBuilt => Latest.Value;
+
     /// <summary>Registers the scene in the current world.</summary>
     public static void Register() => SceneManager.Register(Name, _ => Latest.Value = Build());
 

@@ -20,7 +20,7 @@ public class CommandLineTests
     {
         var help = Run("--help");
         Assert.Equal(0, help.Exit);
-        foreach (var name in new[] { "serve", "preview", "inspect", "room", "demo" })
+        foreach (var name in new[] { "view", "host", "serve", "preview", "inspect", "room", "demo" })
         {
             Assert.Contains(name, help.Output, StringComparison.Ordinal);
         }
@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("room", "--light", "bright")]
     [InlineData("room", "--headless", "--frames", "1", "--camera-path", "nowhere")]
     [InlineData("room", "--headless", "--frames", "1", "--scan", "--camera-path", "level")]
+    [InlineData("host", "--light", "2")]
+    [InlineData("host", "--camera-path", "nowhere")]
     public void BadArgumentsEndWithANonZeroExitAndAMessage(params string[] args)
     {
         var result = Run(args);
@@ -47,6 +49,7 @@ public class CommandLineTests
     [InlineData("vessa view: ", "view", "10000001", "--bogus")]
     [InlineData("vessa view: ", "view")]
     [InlineData("vessa: ", "no-such-command")]
+    [InlineData("vessa host: ", "host", "--bogus")]
     public void ArgumentsThatDoNotParseEndWithOneLineAndExitCode2(string prefix, params string[] args)
     {
         var result = Run(args);
@@ -86,6 +89,7 @@ public class CommandLineTests
     [InlineData("room", "--headless", "--frames", "30", "--camera-path", "tilted", "--light", "0.2")]
     [InlineData("demo", "--headless", "--frames", "10")]
     [InlineData("demo", "--toolkit", "--headless", "--frames", "10")]
+    [InlineData("--headless", "--frames", "10")]
     public void WindowCommandsRunHeadlessForAFewFrames(params string[] args)
     {
         Assert.Equal(0, Run(args).Exit);

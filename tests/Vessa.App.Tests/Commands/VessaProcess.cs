@@ -20,10 +20,16 @@ internal sealed partial class VessaProcess : IDisposable
     public static VessaProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
     /// <summary>Starts <c>vessa</c> with <paramref name="args"/> and the environment changed by <paramref name="environment"/> (null removes a variable).</summary>
-    public static VessaProcess Start(IDictionary<string, string?> environment, params string[] args)
+    public static VessaProcess Start(IDictionary<string, string?> environment, params string[] args) => Start(environment, input: false, args);
+
+    /// <summary>Starts <c>vessa</c> with <paramref name="args"/> and its standard input, output and error redirected.</summary>
+    public static VessaProcess StartWithInput(params string[] args) => Start(new Dictionary<string, string?>(), input: true, args);
+
+    private static VessaProcess Start(IDictionary<string, string?> environment, bool input, string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
+            RedirectStandardInput = input,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -25,8 +25,9 @@ public sealed class SecondSessionTests
         int events = h.Events.Count;
         int calls = h.Host.Calls.Count;
 
+        // The new scene's AR session starts afresh, as the first did: ready after its 0.3 s check.
         h.LoadScene();
-        h.Step(2);
+        h.Step(15);
         h.Command("SendPackage", "10000001");
         h.Command("AppStart", "notshown");
         Assert.True(h.RunUntil(() => h.Controller.State is ARInteractState));
@@ -37,7 +38,6 @@ public sealed class SecondSessionTests
         Assert.Equal(["Apploop Running", "tutorial_finished"], h.Host.Messages.Skip(calls));
         Assert.Single(second, e => e.Kind == SessionEvents.SoundKind && Equals(e["id"], "DunorSucsess1"));
         Assert.Equal(3, second.Count(e => e.Kind == SessionEvents.StateKind));
-        // The session was tracking long before this controller subscribed.
         Assert.DoesNotContain(second, e => e.Kind == SessionEvents.AnalyticsKind && ParamsText(e).Contains("AR Not initialized!!!", StringComparison.Ordinal));
     }
 
