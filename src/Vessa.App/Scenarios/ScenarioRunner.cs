@@ -59,12 +59,14 @@ public static class ScenarioRunner
         var world = session.World;
         var events = new List<SessionEvent>();
         var gate = new Lock();
+        bool exitAsked = false;
         SessionEvents.Of(world).Raised += e =>
         {
             lock (gate)
             {
                 events.Add(e);
             }
+            exitAsked |= e.Kind == SessionEvents.HostKind && e["args"] is object[] { Length: > 0 } args && args[0] as string == "app_exit";
         };
         var notes = new List<string>();
         session.Parts.Ar.CameraDriver.KeyboardControl = false;
@@ -74,7 +76,7 @@ public static class ScenarioRunner
         using (var backend = window is null ? null : RaylibBackend.Attach(world, window))
         {
             backend?.DetachInput();
-            frames = Loop(scenario, options, session, timeline, slow, shots, notes);
+            frames = Loop(scenario, options, session, timeline, slow, shots, notes, () => exitAsked);
         }
         session.End();
 
@@ -106,7 +108,7 @@ public static class ScenarioRunner
     /// <summary>Gets the file name of the screenshot after <paramref name="frame"/>: "frame-0300.png".</summary>
     public static string ScreenshotName(int frame) => "frame-" + frame.ToString("D4", CultureInfo.InvariantCulture) + ".png";
 
-    private static int Loop(Scenario scenario, ScenarioRunOptions options, ViewerSession session, ScenarioTimeline timeline, SlowDownloads? slow, List<string> shots, List<string> notes)
+    private static int Loop(Scenario scenario, ScenarioRunOptions options, ViewerSession session, ScenarioTimeline timeline, SlowDownloads? slow, List<string> shots, List<string> notes, Func<bool> exitAsked)
     {
         var world = session.World;
         var window = options.Window;
@@ -137,12 +139,17 @@ public static class ScenarioRunner
                 }
             }
             window?.EndFrame();
-            if (frame == scenario.Frames)
+            // What a host does to end the viewer, at the end or when the viewer asks to be closed: the
+            // command, then the viewer quits itself.
+            if (quitBy == int.MaxValue && (frame == scenario.Frames || exitAsked()))
             {
-                // What a host does to end the viewer: the command, then the viewer quits itself.
                 timeline.SendNow(nameof(VessaController.AppShutdown));
                 quitBy = frame + QuitGraceFrames;
             }
+        }
+        if (quitBy == int.MaxValue)
+        {
+            notes.Add($"the run was stopped after {frame} of its {scenario.Frames} frames");
         }
         return frame;
     }
