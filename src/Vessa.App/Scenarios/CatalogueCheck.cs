@@ -80,15 +80,7 @@ public static class CatalogueCheck
         var world = session.World;
         var loader = session.Parts.Loader;
         ImportDefaults.Of(world).KeepDecodedModel = true;
-        var events = new List<SessionEvent>();
-        var gate = new Lock();
-        SessionEvents.Of(world).Raised += e =>
-        {
-            lock (gate)
-            {
-                events.Add(e);
-            }
-        };
+        var events = new SessionEventLog(world);
         DecodedModel? model = null;
         DateTime? received = null, built = null;
         // Subscribed before the controller, which takes the model over in its own handler.
@@ -112,12 +104,7 @@ public static class CatalogueCheck
             timeline.BeforeFrame(world.Clock.Time);
             world.Step(FrameTime);
         }
-        List<SessionEvent> all;
-        lock (gate)
-        {
-            all = [.. events];
-        }
-        return Row(product, session, model, all, received, built);
+        return Row(product, session, model, events.Snapshot(), received, built);
     }
 
     private static CatalogueCheckRow Row(CatalogEntry product, ViewerSession session, DecodedModel? model, List<SessionEvent> events, DateTime? received, DateTime? built)

@@ -55,7 +55,7 @@ internal static class ScenarioJsonReader
                 var members = new List<KeyValuePair<string, ScenarioNode>>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var name = reader.GetString()!;
+                    var name = Text(ref reader, lines, path);
                     var memberPath = path.Length == 0 ? name : path + "." + name;
                     if (members.Exists(m => m.Key == name))
                     {
@@ -73,7 +73,7 @@ internal static class ScenarioJsonReader
                 }
                 return ScenarioNode.Array(line, path, items);
             case JsonTokenType.String:
-                return ScenarioNode.Scalar(ScenarioNodeKind.Text, line, path, text: reader.GetString()!);
+                return ScenarioNode.Scalar(ScenarioNodeKind.Text, line, path, text: Text(ref reader, lines, path));
             case JsonTokenType.Number:
                 return ScenarioNode.Scalar(ScenarioNodeKind.Number, line, path, number: reader.GetDouble());
             case JsonTokenType.True:
@@ -81,6 +81,19 @@ internal static class ScenarioJsonReader
                 return ScenarioNode.Scalar(ScenarioNodeKind.Flag, line, path, flag: reader.GetBoolean());
             default:
                 return ScenarioNode.Scalar(ScenarioNodeKind.Null, line, path);
+        }
+    }
+
+    private static string Text(ref Utf8JsonReader reader, LineCounter lines, string path)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON, but not text: an escaped half of a surrogate pair ("\ud800") stands alone.
+            throw new ScenarioException(lines.At(reader.TokenStartIndex), path, "holds a \\u escape of half a character; write the character itself");
         }
     }
 

@@ -17,6 +17,9 @@ public static partial class ScenarioParser
     /// <summary>Gets the largest scenario file read, in bytes.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>Gets the largest whole number a field takes (a seed, a session id): JSON numbers are exact up to it.</summary>
+    public const long MaxWhole = 1L << 53;
+
     /// <summary>Gets the most frames a scenario may run: an hour.</summary>
     public const int MaxFrames = 30 * 3600;
 
@@ -64,7 +67,7 @@ public static partial class ScenarioParser
         {
             Name = name,
             Product = model,
-            Seed = root["seed"] is { } seed ? (ulong)Whole(seed, 0, long.MaxValue) : 1,
+            Seed = root["seed"] is { } seed ? (ulong)Whole(seed, 0, MaxWhole) : 1,
             Frames = frames,
             Width = width,
             Height = height,
@@ -77,7 +80,7 @@ public static partial class ScenarioParser
             Screenshots = root["screenshots"] is { } shots ? Screenshots(shots, frames) : [],
             AllowScaling = root["allowScaling"] is { } scaling && Flag(scaling),
             Clock = root["clock"] is { } clock ? Clock(clock) : DefaultClock,
-            SessionId = root["sessionId"] is { } id ? Whole(id, 1, long.MaxValue) : 1,
+            SessionId = root["sessionId"] is { } id ? Whole(id, 1, MaxWhole) : 1,
             Expectations = root["expect"] is { } expect ? List(expect, Expectation) : [],
         };
     }
@@ -184,7 +187,7 @@ public static partial class ScenarioParser
     {
         if (node.Kind != ScenarioNodeKind.Number || node.Number != Math.Floor(node.Number) || node.Number < min || node.Number > max)
         {
-            throw Fault(node, $"must be a whole number from {min} to {(max == long.MaxValue ? "any size" : max.ToString(CultureInfo.InvariantCulture))}, not {node.Description}");
+            throw Fault(node, $"must be a whole number from {min} to {max.ToString(CultureInfo.InvariantCulture)}, not {node.Description}");
         }
         return (long)node.Number;
     }

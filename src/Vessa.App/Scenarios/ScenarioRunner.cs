@@ -57,17 +57,7 @@ public static class ScenarioRunner
         }
 
         var world = session.World;
-        var events = new List<SessionEvent>();
-        var gate = new Lock();
-        bool exitAsked = false;
-        SessionEvents.Of(world).Raised += e =>
-        {
-            lock (gate)
-            {
-                events.Add(e);
-            }
-            exitAsked |= e.Kind == SessionEvents.HostKind && e["args"] is object[] { Length: > 0 } args && args[0] as string == "app_exit";
-        };
+        var events = new SessionEventLog(world);
         var notes = new List<string>();
         session.Parts.Ar.CameraDriver.KeyboardControl = false;
         var timeline = new ScenarioTimeline(world, session.Parts, scenario, ScenarioTimeline.WithHostDefaults(scenario, session.ProductId, session.ModelUrl), notes);
@@ -76,15 +66,11 @@ public static class ScenarioRunner
         using (var backend = window is null ? null : RaylibBackend.Attach(world, window))
         {
             backend?.DetachInput();
-            frames = Loop(scenario, options, session, timeline, slow, shots, notes, () => exitAsked);
+            frames = Loop(scenario, options, session, timeline, slow, shots, notes);
         }
         session.End();
 
-        List<SessionEvent> all;
-        lock (gate)
-        {
-            all = [.. events];
-        }
+        var all = events.Snapshot();
         var failures = scenario.Expectations
             .Select(x => ExpectationCheck.Check(x, all) is { } line ? $"line {x.Line}: {line}" : null)
             .OfType<string>()
@@ -108,7 +94,7 @@ public static class ScenarioRunner
     /// <summary>Gets the file name of the screenshot after <paramref name="frame"/>: "frame-0300.png".</summary>
     public static string ScreenshotName(int frame) => "frame-" + frame.ToString("D4", CultureInfo.InvariantCulture) + ".png";
 
-    private static int Loop(Scenario scenario, ScenarioRunOptions options, ViewerSession session, ScenarioTimeline timeline, SlowDownloads? slow, List<string> shots, List<string> notes, Func<bool> exitAsked)
+    private static int Loop(Scenario scenario, ScenarioRunOptions options, ViewerSession session, ScenarioTimeline timeline, SlowDownloads? slow, List<string> shots, List<string> notes)
     {
         var world = session.World;
         var window = options.Window;
@@ -141,7 +127,7 @@ public static class ScenarioRunner
             window?.EndFrame();
             // What a host does to end the viewer, at the end or when the viewer asks to be closed: the
             // command, then the viewer quits itself.
-            if (quitBy == int.MaxValue && (frame == scenario.Frames || exitAsked()))
+            if (quitBy == int.MaxValue && (frame == scenario.Frames || timeline.ExitAsked))
             {
                 timeline.SendNow(nameof(VessaController.AppShutdown));
                 quitBy = frame + QuitGraceFrames;

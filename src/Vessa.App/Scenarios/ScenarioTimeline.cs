@@ -2,6 +2,7 @@ using System.Numerics;
 using Vessa.Ar;
 using Vessa.Engine;
 using Vessa.Engine.Input;
+using Vessa.Viewer.Platform;
 using Vessa.Viewer.Scenes;
 
 namespace Vessa.App.Scenarios;
@@ -29,6 +30,9 @@ internal sealed class ScenarioTimeline
     private readonly Queue<ScenarioHostCommand> commands;
     private readonly TouchScript touches;
     private readonly List<string> notes;
+    private readonly Func<Vector2> modelOnScreen;
+    private double frameTime;
+    private Vector2 screen;
     private bool modelNoted;
 
     public ScenarioTimeline(World world, QuonSceneParts parts, Scenario scenario, IEnumerable<ScenarioHostCommand> commands, List<string> notes)
@@ -40,8 +44,14 @@ internal sealed class ScenarioTimeline
         light = new(scenario.LightChanges);
         this.commands = new(commands);
         touches = new TouchScript(scenario.Touches);
+        modelOnScreen = ModelOnScreen;
         world.AddSystem(FrameStage.MainThreadPosts, _ => Deliver());
+        SessionEvents.Of(world).Raised += e => ExitAsked |=
+            e.Kind == SessionEvents.HostKind && e["args"] is object[] { Length: > 0 } args && args[0] as string == "app_exit";
     }
+
+    /// <summary>Gets whether the viewer has asked its host to close it ("app_exit"), which a host does by shutting it down.</summary>
+    public bool ExitAsked { get; private set; }
 
     /// <summary>
     /// Gets the host commands of a scenario with what a host sends by itself: the product (unless a
@@ -89,8 +99,9 @@ internal sealed class ScenarioTimeline
             light.Dequeue();
             ArSessionSystem.Of(world).Simulation.Room.LightLevel = change.Level;
         }
-        var screen = new Vector2(world.Options.ScreenWidth, world.Options.ScreenHeight);
-        touches.Apply(InputState.Of(world), time, screen, () => ModelOnScreen(time, screen));
+        frameTime = time;
+        screen = new Vector2(world.Options.ScreenWidth, world.Options.ScreenHeight);
+        touches.Apply(InputState.Of(world), time, screen, modelOnScreen);
     }
 
     private void Deliver()
@@ -107,7 +118,7 @@ internal sealed class ScenarioTimeline
     }
 
     // The model's middle as the AR camera shows it; the screen's centre when there is no model in view.
-    private Vector2 ModelOnScreen(double time, Vector2 screen)
+    private Vector2 ModelOnScreen()
     {
         var c = parts.Controller;
         if (Objects.Exists(c) && c.assetLoaded && c.assetRootTR is { } root)
@@ -122,7 +133,7 @@ internal sealed class ScenarioTimeline
         if (!modelNoted)
         {
             modelNoted = true;
-            notes.Add($"at {time:0.##} s a touch on the model found none on the screen and went to the screen's centre");
+            notes.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"at {frameTime:0.##} s a touch on the model found none on the screen and went to the screen's centre"));
         }
         return screen / 2f;
     }

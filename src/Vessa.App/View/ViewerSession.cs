@@ -74,7 +74,7 @@ public sealed class ViewerSession : IDisposable
             Seed = unchecked((int)setup.Seed),
             ScreenWidth = setup.Width,
             ScreenHeight = setup.Height,
-            // A replayed session must not hang on what a tester stored in an earlier run.
+            // A replayed session must not depend on what a tester stored in an earlier run.
             PersistSettings = replay is null,
         });
         world.MakeCurrent();

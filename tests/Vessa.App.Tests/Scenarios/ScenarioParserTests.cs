@@ -101,6 +101,7 @@ public sealed class ScenarioParserTests
     [InlineData("{\n  \"product\": \"1\",\n  \"expect\": [ { \"host\": \"app_exit\", \"level\": \"error\" } ]\n}", "line 3: expect[0].level: only a \"log\" expectation has a level")]
     [InlineData("{\n  \"product\": \"1\",\n  \"light\": 1,\n  \"light\": 0\n}", "line 4: light: given twice")]
     [InlineData("{\n  \"product\": \"1\",\n  \"seed\": 1\n  \"frames\": 30\n}", "line 4: not valid JSON: ")]
+    [InlineData("{\n  \"product\": \"\\ud800\"\n}", "line 2: product: holds a \\u escape of half a character")]
     [InlineData("", "line 1: the file is empty")]
     [InlineData("[1, 2]", "line 1: must be an object {...}, not a list")]
     public void A_field_at_fault_is_refused_with_its_line_and_name(string json, string expected)
