@@ -10,8 +10,8 @@ namespace Vessa.App.Scenarios;
 /// <summary>
 /// Plays a scenario's timed parts into a session. Before each frame the camera path, the room's light and
 /// the fingers are set for the frame's time; inside the frame, where the host's messages come in, the host
-/// commands whose time has come are delivered by name to the session controller. Each cue takes effect in
-/// the first frame at or after its time.
+/// commands whose time has come are delivered by name to the session controller (once it has started, as
+/// the host bridge holds them). Each cue takes effect in the first frame at or after its time.
 /// </summary>
 internal sealed class ScenarioTimeline
 {
@@ -107,6 +107,11 @@ internal sealed class ScenarioTimeline
     private void Deliver()
     {
         var controller = parts.Controller;
+        // As the host bridge does, a command waits for the controller to have started.
+        if (Objects.Exists(controller) && !controller.HasStarted)
+        {
+            return;
+        }
         while (commands.TryPeek(out var command) && command.Time <= world.Clock.Time + Slack)
         {
             commands.Dequeue();
