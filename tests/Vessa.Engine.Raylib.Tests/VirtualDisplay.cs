@@ -10,6 +10,7 @@ internal static partial class VirtualDisplay
     private static bool decided;
     private static string? skipReason;
     private static Process? xvfb;
+    private static nint keeper;
 
     /// <summary>Gets whether a display is available, starting one if needed; <paramref name="reason"/> says why not.</summary>
     public static bool EnsureDisplay(out string? reason)
@@ -39,8 +40,8 @@ internal static partial class VirtualDisplay
                 "Install the packages xvfb, libgl1-mesa-dri, libglx-mesa0 and libasound2 " +
                 "(apt-get install -y xvfb libgl1-mesa-dri libglx-mesa0 libasound2), or run .ci/run.";
         }
-        int number = 150 + Environment.ProcessId % 500;
-        // -terminate: the server ends when its last client (the test window) goes, even if this process is killed.
+        int number = FreeDisplayNumber();
+        // -terminate: the server ends when its last client (the connection kept below) goes, even if this process is killed.
         var start = new ProcessStartInfo(xvfbPath, $":{number} -screen 0 1280x1024x24 -nolisten tcp -terminate")
         {
             RedirectStandardError = true,
@@ -65,14 +66,18 @@ internal static partial class VirtualDisplay
         xvfb.BeginOutputReadLine();
         xvfb.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        // Xvfb makes its socket when ready; wait for it rather than a fixed sleep.
-        string socket = $"/tmp/.X11-unix/X{number}";
+        // Wait until the server takes a connection, and keep that one open: with -terminate the server ends when
+        // its last client goes, which would otherwise be the first short-lived check before the window opens.
         var waited = Stopwatch.StartNew();
-        while (!File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited)
+        while (keeper == 0 && waited.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited)
         {
-            Thread.Sleep(50);
+            keeper = XOpenDisplay($":{number}");
+            if (keeper == 0)
+            {
+                Thread.Sleep(50);
+            }
         }
-        if (!File.Exists(socket))
+        if (keeper == 0)
         {
             Stop();
             return "Xvfb did not come up within 10 s; check that xvfb and xauth work, or set DISPLAY.";
@@ -97,6 +102,24 @@ internal static partial class VirtualDisplay
             // Already gone.
         }
     }
+
+    // A number whose lock file and socket are both absent: a stale socket left by a killed server would pass a
+    // wait for the socket at once, and a stale lock makes the new server refuse to start.
+    private static int FreeDisplayNumber()
+    {
+        int first = 150 + Environment.ProcessId % 500;
+        for (int n = first; n < first + 200; n++)
+        {
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return n;
+            }
+        }
+        return first;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
