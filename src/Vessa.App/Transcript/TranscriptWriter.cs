@@ -21,13 +21,15 @@ public sealed class TranscriptWriter : IDisposable
 
     private readonly Lock gate = new();
     private readonly SessionEvents events;
+    private readonly Func<string, string>? rewrite;
     private FileStream? file;
 
-    private TranscriptWriter(string path, FileStream file, SessionEvents events)
+    private TranscriptWriter(string path, FileStream file, SessionEvents events, Func<string, string>? rewrite)
     {
         Path = path;
         this.file = file;
         this.events = events;
+        this.rewrite = rewrite;
         events.Raised += Write;
     }
 
@@ -36,10 +38,12 @@ public sealed class TranscriptWriter : IDisposable
 
     /// <summary>
     /// Starts the transcript <paramref name="path"/> (replacing an earlier one) and writes every later
-    /// event of <paramref name="events"/> to it. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the file cannot be made.
+    /// event of <paramref name="events"/> to it, every text first passed through <paramref name="rewrite"/>
+    /// when given (a run that must replay exactly writes its content server's changing address as a fixed
+    /// one). Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file
+    /// cannot be made.
     /// </summary>
-    public static TranscriptWriter Open(string path, SessionEvents events)
+    public static TranscriptWriter Open(string path, SessionEvents events, Func<string, string>? rewrite = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(events);
@@ -50,11 +54,11 @@ public sealed class TranscriptWriter : IDisposable
             Directory.CreateDirectory(folder);
         }
         var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new TranscriptWriter(full, file, events);
+        return new TranscriptWriter(full, file, events, rewrite);
     }
 
-    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n'.</summary>
-    public static byte[] Format(SessionEvent e)
+    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n', its texts passed through <paramref name="rewrite"/> when given.</summary>
+    public static byte[] Format(SessionEvent e, Func<string, string>? rewrite = null)
     {
         ArgumentNullException.ThrowIfNull(e);
         using var buffer = new MemoryStream();
@@ -67,7 +71,7 @@ public sealed class TranscriptWriter : IDisposable
             foreach (var (name, value) in e.Fields)
             {
                 json.WritePropertyName(name);
-                WriteValue(json, value);
+                WriteValue(json, value, rewrite);
             }
             json.WriteEndObject();
         }
@@ -88,7 +92,7 @@ public sealed class TranscriptWriter : IDisposable
 
     private void Write(SessionEvent e)
     {
-        var line = Format(e);
+        var line = Format(e, rewrite);
         lock (gate)
         {
             if (file is null)
@@ -113,7 +117,7 @@ public sealed class TranscriptWriter : IDisposable
     // Adding zero turns a rounded -0 (a coordinate a hair below zero) into 0.
     private static double Round(double value) => Math.Round(value, Decimals) + 0.0;
 
-    private static void WriteValue(Utf8JsonWriter json, object? value)
+    private static void WriteValue(Utf8JsonWriter json, object? value, Func<string, string>? rewrite)
     {
         switch (value)
         {
@@ -121,7 +125,7 @@ public sealed class TranscriptWriter : IDisposable
                 json.WriteNullValue();
                 break;
             case string text:
-                json.WriteStringValue(text);
+                json.WriteStringValue(rewrite is null ? text : rewrite(text));
                 break;
             case bool flag:
                 json.WriteBooleanValue(flag);
@@ -148,7 +152,7 @@ public sealed class TranscriptWriter : IDisposable
                 foreach (var (key, item) in pairs)
                 {
                     json.WritePropertyName(key);
-                    WriteValue(json, item);
+                    WriteValue(json, item, rewrite);
                 }
                 json.WriteEndObject();
                 break;
@@ -156,7 +160,7 @@ public sealed class TranscriptWriter : IDisposable
                 json.WriteStartArray();
                 foreach (var item in items)
                 {
-                    WriteValue(json, item);
+                    WriteValue(json, item, rewrite);
                 }
                 json.WriteEndArray();
                 break;

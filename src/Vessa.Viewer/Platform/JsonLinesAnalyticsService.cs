@@ -31,7 +31,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     /// <inheritdoc />
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
-        var line = Format(name, SessionId, parameters);
+        // The run's clock, so a run that fixes it writes the same times every time.
+        var time = Engine.World.CurrentOrNull is { } world ? WallClock.UtcNow(world) : DateTime.UtcNow;
+        var line = Format(time, name, SessionId, parameters);
         lock (gate)
         {
             try
@@ -56,14 +58,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
     }
 
-    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n'.</summary>
-    public static byte[] Format(string name, long sessionId, IReadOnlyDictionary<string, object> parameters)
+    /// <summary>Formats one event, sent at <paramref name="time"/> (UTC), as a UTF-8 JSON line ending in '\n'.</summary>
+    public static byte[] Format(DateTime time, string name, long sessionId, IReadOnlyDictionary<string, object> parameters)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("time", time.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("name", name);
             json.WriteNumber("sessionId", sessionId);
             json.WriteStartObject("parameters");

@@ -35,7 +35,7 @@ public sealed partial class LoaderSessionTests
         AnalyticsSession.Use(new RecordingAnalyticsService(sessionId: 5));
         var lines = new List<string>();
         SessionEvents.Of(world).Raised += e => lines.Add(Encoding.UTF8.GetString(TranscriptWriter.Format(e)));
-        var scenes = new ViewerSceneWatch(world, new ViewOptions { Window = new(), CameraPath = CameraPaths.FloorScan() }, built: null);
+        var scenes = new ViewerSceneWatch(world, CameraPaths.FloorScan(), built: null);
         LoaderScene.Register([new("10000001", "Lounge armchair")]);
         QuonScene.Register();
         SceneManager.LoadScene(LoaderScene.Name);
