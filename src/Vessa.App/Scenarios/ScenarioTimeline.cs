@@ -97,7 +97,7 @@ internal sealed class ScenarioTimeline
         while (light.TryPeek(out var change) && change.Time <= time + Slack)
         {
             light.Dequeue();
-            ArSessionSystem.Of(world).Simulation.Room.LightLevel = change.Level;
+            ARSessionSystem.Of(world).Simulation.Room.LightLevel = change.Level;
         }
         frameTime = time;
         screen = new Vector2(world.Options.ScreenWidth, world.Options.ScreenHeight);
@@ -129,7 +129,7 @@ internal sealed class ScenarioTimeline
         if (Objects.Exists(c) && c.assetLoaded && c.assetRootTR is { } root)
         {
             var middle = root.Position + new Vector3(0f, c.assetBounds.Y * root.LocalScale.Y * 0.5f, 0f);
-            var point = parts.ArCamera.WorldToScreenPoint(middle);
+            var point = parts.ARCamera.WorldToScreenPoint(middle);
             if (point.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X <= screen.X && point.Y <= screen.Y)
             {
                 return new Vector2(point.X, point.Y);

@@ -79,7 +79,7 @@ public sealed class ViewerSession : IDisposable
         });
         world.MakeCurrent();
         world.Log.Sink = setup.LogToStandardError ? entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}") : null;
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = setup.Seed, LightLevel = setup.Light });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = setup.Seed, LightLevel = setup.Light });
         if (replay is not null)
         {
             WallClock.Use(world, new EngineWallClock(world, replay.Clock));

@@ -53,8 +53,8 @@ public static class QuonScene
     /// <summary>Builds the scene's objects in the current world's active scene and returns them.</summary>
     public static QuonSceneParts Build()
     {
-        var ar = ArSceneRig.Create();
-        var camera = AddArCamera(ar);
+        var ar = ARSceneRig.Create();
+        var camera = AddARCamera(ar);
         // Only the viewer's own point markers show the feature points; the tracker's points stay undrawn.
         ar.PointCloudManager.PointCloudsChanged += HideTrackerPoints;
 
@@ -112,7 +112,7 @@ public static class QuonScene
         {
             Controller = controller,
             Ar = ar,
-            ArCamera = camera,
+            ARCamera = camera,
             Loader = loader,
             AssetRoot = assetRoot,
             Canvas = canvas,
@@ -131,7 +131,7 @@ public static class QuonScene
         return material;
     }
 
-    private static Camera AddArCamera(ArSceneRig ar)
+    private static Camera AddARCamera(ARSceneRig ar)
     {
         var cameraObject = ar.CameraObject;
         cameraObject.Tag = Camera.MainCameraTag;

@@ -30,7 +30,7 @@ public sealed partial class LoaderSessionTests
         await using var server = await ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() });
         var world = new World(new WorldOptions { PersistSettings = false });
         ContentServerSetting.Set(server.BaseAddress.AbsoluteUri);
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         HostPlayer.currentActivity = new RecordingHostActivity();
         AnalyticsSession.Use(new RecordingAnalyticsService(sessionId: 5));
         var lines = new List<string>();

@@ -41,11 +41,11 @@ internal sealed class ModelTouchScene
     public static ModelTouchScene Build(string productId)
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 3 });
-        var simulation = ArSessionSystem.Of(world).Simulation;
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 3 });
+        var simulation = ARSessionSystem.Of(world).Simulation;
         simulation.PlaneDetectionEnabled = false;
         simulation.PointCloudEnabled = false;
-        var ar = ArSceneRig.Create();
+        var ar = ARSceneRig.Create();
         ar.CameraObject.Tag = Camera.MainCameraTag;
         var camera = ar.CameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;

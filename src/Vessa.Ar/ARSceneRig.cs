@@ -8,9 +8,9 @@ namespace Vessa.Ar;
 /// The AR objects a scene needs, made in one call: "AR Session", "AR Session Origin" with the trackers,
 /// its child "AR Camera" with the device camera driver and frame source, and optionally the drawn "Room".
 /// </summary>
-public sealed class ArSceneRig
+public sealed class ARSceneRig
 {
-    private ArSceneRig(ARSession session, ARSessionOrigin origin, DeviceCameraDriver driver, VirtualRoomView? room)
+    private ARSceneRig(ARSession session, ARSessionOrigin origin, DeviceCameraDriver driver, VirtualRoomView? room)
     {
         Session = session;
         Origin = origin;
@@ -54,7 +54,7 @@ public sealed class ArSceneRig
     public SceneObject CameraObject => CameraDriver.SceneObject;
 
     /// <summary>Makes the AR objects in the current world's active scene.</summary>
-    public static ArSceneRig Create(bool drawRoom = true)
+    public static ARSceneRig Create(bool drawRoom = true)
     {
         var session = new SceneObject("AR Session").AddComponent<ARSession>();
         var originObject = new SceneObject("AR Session Origin");
@@ -72,6 +72,6 @@ public sealed class ArSceneRig
         var driver = camera.AddComponent<DeviceCameraDriver>();
         camera.AddComponent<ARCameraManager>();
         var room = drawRoom ? new SceneObject("Room").AddComponent<VirtualRoomView>() : null;
-        return new ArSceneRig(session, origin, driver, room);
+        return new ARSceneRig(session, origin, driver, room);
     }
 }
