@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -119,26 +118,12 @@ public sealed class TranscriptWriter : IDisposable
 
     private static void WriteValue(Utf8JsonWriter json, object? value, Func<string, string>? rewrite)
     {
+        if (JsonScalar.TryWrite(json, value, rewrite))
+        {
+            return;
+        }
         switch (value)
         {
-            case null:
-                json.WriteNullValue();
-                break;
-            case string text:
-                json.WriteStringValue(rewrite is null ? text : rewrite(text));
-                break;
-            case bool flag:
-                json.WriteBooleanValue(flag);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case double d when double.IsFinite(d):
-                json.WriteNumberValue(d);
-                break;
-            case int or long or short or byte or uint or ulong or decimal:
-                json.WriteRawValue(Convert.ToString(value, CultureInfo.InvariantCulture)!);
-                break;
             case Vector3 v when float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z):
                 // Positions and scales to a tenth of a millimetre: enough to read, and steady from run to run.
                 json.WriteStartArray();
@@ -165,7 +150,7 @@ public sealed class TranscriptWriter : IDisposable
                 json.WriteEndArray();
                 break;
             default:
-                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                JsonScalar.WriteAsText(json, value);
                 break;
         }
     }

@@ -83,29 +83,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     private static void WriteValue(Utf8JsonWriter json, object? value)
     {
-        switch (value)
+        if (!JsonScalar.TryWrite(json, value))
         {
-            case null:
-                json.WriteNullValue();
-                break;
-            case string text:
-                json.WriteStringValue(text);
-                break;
-            case bool flag:
-                json.WriteBooleanValue(flag);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case double d when double.IsFinite(d):
-                json.WriteNumberValue(d);
-                break;
-            case int or long or short or byte or uint or ulong or decimal:
-                json.WriteRawValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!);
-                break;
-            default:
-                json.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
-                break;
+            JsonScalar.WriteAsText(json, value);
         }
     }
 }
