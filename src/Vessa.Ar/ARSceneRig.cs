@@ -1,6 +1,7 @@
 using Vessa.Ar.Room;
 using Vessa.Ar.Tracking;
 using Vessa.Engine;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Ar;
 
@@ -52,6 +53,22 @@ public sealed class ARSceneRig
 
     /// <summary>Gets the AR camera's scene object (add the rendering camera to it).</summary>
     public SceneObject CameraObject => CameraDriver.SceneObject;
+
+    /// <summary>
+    /// Adds the main rendering camera to the AR camera's object, with a phone camera's lens: 60 degrees
+    /// high, 5 cm to 30 m, a black background under the room.
+    /// </summary>
+    public Camera AddDeviceCamera()
+    {
+        CameraObject.Tag = Camera.MainCameraTag;
+        var camera = CameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 30f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        return camera;
+    }
 
     /// <summary>Makes the AR objects in the current world's active scene.</summary>
     public static ARSceneRig Create(bool drawRoom = true)

@@ -91,14 +91,7 @@ public sealed class RoomCommand : IVessaCommand
         world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         ARSessionSystem.Of(world).Configure(options);
         var rig = ARSceneRig.Create();
-        var cameraObject = rig.CameraObject;
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        var camera = rig.AddDeviceCamera();
         if (path is not null)
         {
             rig.CameraDriver.Path = path;

@@ -133,14 +133,7 @@ public static class QuonScene
 
     private static Camera AddARCamera(ARSceneRig ar)
     {
-        var cameraObject = ar.CameraObject;
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        var camera = ar.AddDeviceCamera();
         // The drag plane ("Floor") must not catch presses, and the shadow copy is for the shadow camera alone.
         camera.CullingMask = ~(Layers.Bit(Layers.Floor) | Layers.Bit(Layers.AssetShadow));
         return camera;

@@ -46,13 +46,7 @@ internal sealed class ModelTouchScene
         simulation.PlaneDetectionEnabled = false;
         simulation.PointCloudEnabled = false;
         var ar = ARSceneRig.Create();
-        ar.CameraObject.Tag = Camera.MainCameraTag;
-        var camera = ar.CameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        var camera = ar.AddDeviceCamera();
         camera.CullingMask = ~(Layers.Bit(Layers.Floor) | Layers.Bit(Layers.AssetShadow));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Vector3.UnitY);
