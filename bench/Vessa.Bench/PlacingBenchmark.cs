@@ -43,7 +43,7 @@ public sealed class PlacingBenchmark : IBenchmark
     private static Result Measure(int frames)
     {
         var world = new World(new WorldOptions { PersistSettings = false });
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         AnalyticsSession.Use(new RecordingAnalyticsService(1));
         var parts = QuonScene.Build();
         parts.Ar.CameraDriver.Path = CameraPaths.FloorScan();

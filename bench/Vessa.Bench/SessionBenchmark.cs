@@ -58,7 +58,7 @@ public sealed class SessionBenchmark : IBenchmark
             WarmUp.UntilCompiled(() =>
             {
                 Measure(path, trace: false);
-                ArBenchmark.StepNanoseconds();
+                ARBenchmark.StepNanoseconds();
             });
             // The bare AR step and the session take turns, and each figure is the median of its rounds, so a
             // stretch where the machine is busy moves neither the baseline nor the session on its own.
@@ -67,7 +67,7 @@ public sealed class SessionBenchmark : IBenchmark
             var rounds = new Phase[Rounds][];
             for (int r = 0; r < Rounds; r++)
             {
-                (arAll[r], arSteady[r]) = ArBenchmark.StepNanoseconds();
+                (arAll[r], arSteady[r]) = ARBenchmark.StepNanoseconds();
                 rounds[r] = Measure(path, trace && r == Rounds - 1);
             }
             var last = rounds[^1];
@@ -115,14 +115,14 @@ public sealed class SessionBenchmark : IBenchmark
     {
         var world = new World(new WorldOptions { PersistSettings = false });
         world.MakeCurrent();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         var analytics = new RecordingAnalyticsService(1);
         AnalyticsSession.Use(analytics);
         var host = new RecordingHostActivity();
         HostPlayer.currentActivity = host;
         var parts = QuonScene.Build();
         var camera = parts.Ar.CameraDriver;
-        camera.Path = ArBenchmark.SweepPath();
+        camera.Path = ARBenchmark.SweepPath();
         var controller = parts.Controller;
         var recorder = new Recorder(world, parts, trace, () => host.Calls.Count + analytics.Events.Count);
         world.Step(FrameTime);
@@ -192,7 +192,7 @@ public sealed class SessionBenchmark : IBenchmark
 
     private static Vector2 Screen(QuonSceneParts parts, Vector3 point)
     {
-        var p = parts.ArCamera.WorldToScreenPoint(point);
+        var p = parts.ARCamera.WorldToScreenPoint(point);
         return new Vector2(p.X, p.Y);
     }
 
@@ -349,7 +349,7 @@ public sealed class SessionBenchmark : IBenchmark
         // Feature points found, planes tracked, points handed to the display and its markers shown: any change is growth.
         private long Growth()
         {
-            long total = parts.Ar.PlaneManager.Trackables.Count + ((long)ArSessionSystem.Of(world).Simulation.Features.Features.Count << 8)
+            long total = parts.Ar.PlaneManager.Trackables.Count + ((long)ARSessionSystem.Of(world).Simulation.Features.Features.Count << 8)
                 + ((long)Markers() << 24);
             foreach (var handed in parts.Controller.processed.Values)
             {

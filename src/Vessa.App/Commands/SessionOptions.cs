@@ -37,10 +37,10 @@ public sealed class SessionOptions
     };
 
     /// <summary>Gets the <c>--light</c> option.</summary>
-    public Option<float> Light { get; } = new("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f };
+    public Option<float> Light { get; } = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f }.Number();
 
     /// <summary>Gets the <c>--seed</c> option.</summary>
-    public Option<ulong> Seed { get; } = new("--seed") { Description = "Seed of every random choice of the AR simulation; a seed replays a session.", DefaultValueFactory = _ => 1UL };
+    public Option<ulong> Seed { get; } = new Option<ulong>("--seed") { Description = "Seed of every random choice of the AR simulation; a seed replays a session.", DefaultValueFactory = _ => 1UL }.WholeNumber();
 
     /// <summary>Gets the <c>--transcript</c> option.</summary>
     public Option<string?> Transcript { get; } = new("--transcript") { Description = "Write the session's transcript to this file: one JSON object a line." };

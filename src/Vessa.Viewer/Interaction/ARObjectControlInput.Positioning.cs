@@ -126,7 +126,7 @@ public sealed partial class ARObjectControlInput
         {
             if (Vector3.Distance(h, prevTouchPointOnFloor) > FLOOR_SAMPLE_MOVE)
             {
-                SampleArFloor(p);
+                SampleARFloor(p);
             }
             prevTouchPointOnFloor = h;
             next = new Vector3(h.X + fingerOnFloorToAsset.X, p.Y, h.Z + fingerOnFloorToAsset.Z);
@@ -257,7 +257,7 @@ public sealed partial class ARObjectControlInput
         Transform.Position = cachedPositionVector;
     }
 
-    private void SampleArFloor(Vector3 at)
+    private void SampleARFloor(Vector3 at)
     {
         float now = Now;
         if (GetArRaycast(out var floor, at) && floor.Y != ARFloorPlaneHeight && now - timeSinceFoundNewARPlaneHeight > FLOOR_SAMPLE_INTERVAL)

@@ -295,7 +295,7 @@ public sealed partial class VessaController : AStateMachine
     private void AuditSessionStarted()
     {
         Log.Info("AuditSessionStarted");
-        sessionStartTime = DateTime.UtcNow;
+        sessionStartTime = WallClock.UtcNow(World);
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.ARSessionStarted, "Starting AR");
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.ProductID, productId);
     }

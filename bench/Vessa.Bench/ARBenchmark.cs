@@ -13,7 +13,7 @@ namespace Vessa.Bench;
 /// over the whole minute, and bytes allocated per frame over the frames of its second half in which the
 /// clouds did not grow (the few frames that still find points may enlarge a list, and are shown apart).
 /// </summary>
-public sealed class ArBenchmark : IBenchmark
+public sealed class ARBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 30f;
     private const int Frames = 60 * 30;
@@ -52,7 +52,7 @@ public sealed class ArBenchmark : IBenchmark
     private static Result Measure(int frames)
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         new SceneObject("AR Session").AddComponent<ARSession>();
         var origin = new SceneObject("AR Session Origin");
         origin.AddComponent<ARSessionOrigin>();
