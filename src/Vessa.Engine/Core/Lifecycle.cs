@@ -50,32 +50,48 @@ public sealed class Lifecycle
 
     internal void HierarchyActivationChanged(SceneObject root, bool active)
     {
-        // Walk a copy: callbacks may reparent or add children.
-        foreach (var component in root.Components.ToArray())
+        // Walk a copy: callbacks may reparent or add children. Pooled, since effects show and hide objects mid-session.
+        var components = Snapshot(root.Components, out int componentCount);
+        try
         {
-            if (component is not Behaviour b || b.IsDestroyed)
+            for (int i = 0; i < componentCount; i++)
             {
-                continue;
-            }
-            if (active)
-            {
-                // An earlier Awake or OnEnable may have switched the object off again.
-                if (root.ActiveInHierarchy)
+                if (components[i] is not Behaviour b || b.IsDestroyed)
                 {
-                    Wake(b);
+                    continue;
+                }
+                if (active)
+                {
+                    // An earlier Awake or OnEnable may have switched the object off again.
+                    if (root.ActiveInHierarchy)
+                    {
+                        Wake(b);
+                    }
+                }
+                else
+                {
+                    NotifyDisable(b);
                 }
             }
-            else
+        }
+        finally
+        {
+            Release(components, componentCount);
+        }
+        var children = Snapshot(root.Transform.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
             {
-                NotifyDisable(b);
+                if (children[i].SceneObject.ActiveSelf)
+                {
+                    HierarchyActivationChanged(children[i].SceneObject, active);
+                }
             }
         }
-        foreach (var child in root.Transform.ChildList.ToArray())
+        finally
         {
-            if (child.SceneObject.ActiveSelf)
-            {
-                HierarchyActivationChanged(child.SceneObject, active);
-            }
+            Release(children, childCount);
         }
     }
 
