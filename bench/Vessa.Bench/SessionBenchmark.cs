@@ -22,7 +22,7 @@ namespace Vessa.Bench;
 /// scanning while the model is on its way, placing (the ghost following until it anchors), the model
 /// placed on the floor, a finger dragging it round a circle and two fingers turning it. The device
 /// camera sweeps back and forth over the floor as in <c>ar</c>, whose bare AR step is measured in the
-/// same run (the two take turns over five rounds, each figure the median of its rounds); each phase
+/// same run (the two take turns over five rounds, each figure the fastest of its rounds); each phase
 /// prints its time per frame and over its steady frames, their ratios to the AR step's mean frame (what
 /// <c>ar</c> prints) and the steady frames' ratio to the AR frames that found nothing new, like with
 /// like, and the bytes allocated per steady frame. A frame grew when new floor came into view (feature points found, planes added: the
@@ -60,8 +60,8 @@ public sealed class SessionBenchmark : IBenchmark
                 Measure(path, trace: false);
                 ARBenchmark.StepNanoseconds();
             });
-            // The bare AR step and the session take turns, and each figure is the median of its rounds, so a
-            // stretch where the machine is busy moves neither the baseline nor the session on its own.
+            // The bare AR step and the session take turns, and each figure is the fastest of its rounds: a
+            // machine busy with other work only ever adds time, to the baseline or the session alone.
             var arAll = new long[Rounds];
             var arSteady = new long[Rounds];
             var rounds = new Phase[Rounds][];
@@ -75,11 +75,11 @@ public sealed class SessionBenchmark : IBenchmark
             for (int i = 0; i < last.Length; i++)
             {
                 timings[i] = new Timing(
-                    Median(rounds.Select(run => run[i].NsPerFrame)),
-                    Median(rounds.Select(run => run[i].SteadyNsPerFrame)),
+                    Fastest(rounds.Select(run => run[i].NsPerFrame)),
+                    Fastest(rounds.Select(run => run[i].SteadyNsPerFrame)),
                     rounds.Max(run => run[i].SteadyBytesPerFrame));
             }
-            results.Add((label, Median(arAll), Median(arSteady), last, timings));
+            results.Add((label, Fastest(arAll), Fastest(arSteady), last, timings));
         }
         foreach (var (model, _, _, phases, _) in results)
         {
@@ -359,13 +359,9 @@ public sealed class SessionBenchmark : IBenchmark
         }
     }
 
-    private static long Median(IEnumerable<long> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
+    private static long Fastest(IEnumerable<long> values) => values.Min();
 
-    /// <summary>A phase's medians over the rounds, and its worst steady allocation.</summary>
+    /// <summary>A phase's fastest times over the rounds, and its worst steady allocation.</summary>
     private readonly record struct Timing(long NsPerFrame, long SteadyNsPerFrame, long SteadyBytesPerFrame);
 
     private sealed class Phase(string name)
