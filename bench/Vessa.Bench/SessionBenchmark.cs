@@ -25,11 +25,11 @@ namespace Vessa.Bench;
 /// same run (the two take turns over five rounds, each figure the fastest of its rounds); each phase
 /// prints its time per frame and over its steady frames, their ratios to the AR step's mean frame (what
 /// <c>ar</c> prints) and the steady frames' ratio to the AR frames that found nothing new, like with
-/// like, and the bytes allocated per steady frame. A frame grew when new floor came into view (feature points found, planes added: the
-/// tracker's lists grow) or the display's markers changed (made for new cells, started the frame
-/// after, removed once shrunk away); it is a one-off when a phase begins in it (a state's entry, a
-/// finger pressed or lifted), the session tells the host, analytics or the user something, or an
-/// animation begins or ends. Both are counted apart from the steady frames. <c>--trace</c> names every
+/// like, and the bytes allocated per steady frame. A frame grew when new floor came into view (feature
+/// points found, planes added: the tracker's lists grow) or the display's markers changed (made for new
+/// cells, started the frame after, removed once shrunk away); it is a one-off when a phase begins in it
+/// (a state's entry, a finger pressed or lifted), the session tells the host, analytics or the user
+/// something, or an animation begins or ends. Both are counted apart from the steady frames. <c>--trace</c> names every
 /// frame that allocated and the stages the steady frames spend their time in.
 /// </summary>
 public sealed class SessionBenchmark : IBenchmark
@@ -83,7 +83,7 @@ public sealed class SessionBenchmark : IBenchmark
         }
         foreach (var (model, _, _, phases, _) in results)
         {
-            Console.WriteLine($"session: {model}: " + string.Join("; ", phases.Select(p => string.Create(CultureInfo.InvariantCulture,
+            Console.WriteLine($"session: {model} (last round): " + string.Join("; ", phases.Select(p => string.Create(CultureInfo.InvariantCulture,
                 $"{p.Name} {p.Frames} frames, {p.GrowthFrames} grew ({p.GrowthNsPerFrame / 1000} us, {p.GrowthBytesPerFrame} bytes each), {p.EventFrames} one-offs ({p.EventNsPerFrame / 1000} us, {p.EventBytesPerFrame} bytes each), steady {p.SteadyNsPerFrame / 1000} us"))));
         }
         if (trace)
