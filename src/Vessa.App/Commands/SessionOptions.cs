@@ -23,6 +23,7 @@ public sealed class SessionOptions
         command.Add(ContentServer);
         command.Add(AllowScaling);
         command.Add(ShowHelp);
+        command.Add(StartupTimes);
         Window = WindowOptions.AddTo(command);
     }
 
@@ -58,6 +59,12 @@ public sealed class SessionOptions
 
     /// <summary>Gets the <c>--show-help</c> option.</summary>
     public Option<bool> ShowHelp { get; } = new("--show-help") { Description = "Open with the controls overlay (F1) showing." };
+
+    /// <summary>Gets the <c>--startup-times</c> option.</summary>
+    public Option<bool> StartupTimes { get; } = new("--startup-times")
+    {
+        Description = "Tell on standard error when the first frame has run and when the model first shows, in milliseconds since the process started.",
+    };
 
     /// <summary>Creates the options and adds them to <paramref name="command"/>.</summary>
     public static SessionOptions AddTo(Command command)
@@ -110,6 +117,7 @@ public sealed class SessionOptions
             ContentServer = parseResult.GetValue(ContentServer),
             AllowScaling = parseResult.GetValue(AllowScaling),
             ShowHelp = parseResult.GetValue(ShowHelp),
+            StartupTimes = parseResult.GetValue(StartupTimes),
         };
     }
 }

@@ -54,6 +54,17 @@ public static class ViewRun
         }
         try
         {
+            Action? beforeFrame = window.Headless && options.Start != ViewStart.Host ? session.WaitForData : null;
+            if (options.StartupTimes)
+            {
+                var startup = new StartupTimes(name, () => session.Current?.Controller);
+                var wait = beforeFrame;
+                beforeFrame = () =>
+                {
+                    startup.BeforeFrame(session.World);
+                    wait?.Invoke();
+                };
+            }
             int code = WindowRunner.Run(session.World, new WindowRunSettings
             {
                 Headless = window.Headless,
@@ -64,7 +75,7 @@ public static class ViewRun
                 Height = window.Height,
                 // A host talks in real time, as the phone's clock runs; the simulated host keeps to the frames.
                 FixedHeadlessStep = options.Start != ViewStart.Host,
-                BeforeFrame = window.Headless && options.Start != ViewStart.Host ? session.WaitForData : null,
+                BeforeFrame = beforeFrame,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
                 FramesReached = session.Shutdown,
             }, backend => AddHelp(backend, options));

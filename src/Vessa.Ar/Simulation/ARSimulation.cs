@@ -206,10 +206,10 @@ public sealed class ARSimulation
 
     private void RaycastFeatures(Vector3 origin, Vector3 direction, List<ARRaycastHit> hits)
     {
-        var found = Features.Features;
+        var found = Features.FeatureSpan;
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < found.Count; i++)
+        for (int i = 0; i < found.Length; i++)
         {
             var offset = found[i].Position - origin;
             float along = Vector3.Dot(offset, direction);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vessa.Ar.Room;
 using Vessa.Ar.Tracking;
 
@@ -37,6 +38,9 @@ public sealed class FeatureDetector
 
     /// <summary>Gets the confirmed features, oldest first.</summary>
     public IReadOnlyList<FeaturePoint> Features => features;
+
+    // The same, for the raycast that walks all of them every frame without a call per feature.
+    internal ReadOnlySpan<FeaturePoint> FeatureSpan => CollectionsMarshal.AsSpan(features);
 
     /// <summary>Gets the mean lit reflectance the rays saw last frame (0 to 1), for the light estimate.</summary>
     public float ViewAlbedo { get; private set; } = 0.6f;

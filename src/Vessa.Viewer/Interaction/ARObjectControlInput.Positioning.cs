@@ -26,7 +26,8 @@ public sealed partial class ARObjectControlInput
     private static readonly int FloorMask = LayerMask.GetMask(FLOOR_LAYER);
 
     // Scratch for every AR raycast of this component: read right after each cast, so nothing outlives it.
-    private readonly List<ARRaycastHit> arHits = new();
+    // With room for a frame's hits, so the first drag over a plane does not grow it.
+    private readonly List<ARRaycastHit> arHits = new(8);
 
     /// <summary>Sets the transform that the drop-in transition moves and scales (the controller's model root).</summary>
     public void SetRootTransform(Transform root) => assetRootTR = root;
