@@ -42,9 +42,9 @@ public sealed class GestureBenchmark : IBenchmark
     private static (Result Drag, Result Turn) Measure()
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
-        var ar = ArSceneRig.Create(drawRoom: false);
-        var simulation = ArSessionSystem.Of(world).Simulation;
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
+        var ar = ARSceneRig.Create(drawRoom: false);
+        var simulation = ARSessionSystem.Of(world).Simulation;
         simulation.PlaneDetectionEnabled = false;
         simulation.PointCloudEnabled = false;
         AddFloor(simulation);
@@ -124,7 +124,7 @@ public sealed class GestureBenchmark : IBenchmark
         return new Vector2(p.X, p.Y);
     }
 
-    private static void AddFloor(ArSimulation simulation)
+    private static void AddFloor(ARSimulation simulation)
     {
         ulong id = 1;
         for (int x = 0; x <= 24; x++)

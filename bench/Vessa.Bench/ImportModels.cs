@@ -32,6 +32,13 @@ internal static class ImportModels
         yield return Write(directory, "duck-4x2k-textures.glb", () => DuckWithPngMaps(duck, [2048, 2048, 2048, 2048]));
     }
 
+    /// <summary>Writes (or keeps) the model of four 2048 x 2048 JPEG maps that <c>session</c> runs on.</summary>
+    public static string WriteFourLargeJpegs(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        return Write(directory, "four-2k-jpeg-textures.glb", () => LargeJpegTextures(4, 2048));
+    }
+
     private static string Write(string directory, string name, Func<byte[]> build)
     {
         var path = Path.Combine(directory, name);
@@ -87,7 +94,7 @@ internal static class ImportModels
         return model.Finish(children);
     }
 
-    /// <summary>One sphere whose material has a base colour, a metallic-roughness and a normal map, all large JPEGs.</summary>
+    /// <summary>One sphere whose material has a base colour, a metallic-roughness, a normal and an occlusion map (as many as asked), all large JPEGs.</summary>
     private static byte[] LargeJpegTextures(int count, int size)
     {
         using var model = new ModelWriter();
@@ -101,6 +108,10 @@ internal static class ImportModels
         if (count > 2)
         {
             material["normalTexture"] = new JsonObject { ["index"] = textures[2] };
+        }
+        if (count > 3)
+        {
+            material["occlusionTexture"] = new JsonObject { ["index"] = textures[3] };
         }
         model.Json["materials"] = new JsonArray(material);
         var mesh = model.AddSphere("Body", rings: 48, segments: 96, radius: 0.3f, withUv: true, material: 0);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Vessa.Ar;
 using Vessa.Ar.Simulation;
 using Vessa.Engine;
-using Vessa.Gltf.Loading;
 using Vessa.Viewer.Platform;
 using Vessa.Viewer.Scenes;
 using Vessa.Viewer.Session;
@@ -44,13 +43,13 @@ public sealed class PlacingBenchmark : IBenchmark
     private static Result Measure(int frames)
     {
         var world = new World(new WorldOptions { PersistSettings = false });
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         AnalyticsSession.Use(new RecordingAnalyticsService(1));
         var parts = QuonScene.Build();
         parts.Ar.CameraDriver.Path = CameraPaths.FloorScan();
         var controller = parts.Controller;
         world.Step(FrameTime);
-        controller.GlbWebLoader_OnGLBWebLoadCompletedEvent(Import(world, parts.Loader.Transform));
+        controller.GlbWebLoader_OnGLBWebLoadCompletedEvent(SessionBenchmark.Import(world, parts.Loader.Transform, Path.Combine(Repository.CatalogueFolder(), "10000001-standard.glb")));
         controller.AppStart("shown");
         if (!world.StepUntil(() => controller.State is PlaceObjectState && !controller.delayUpdate, 300, FrameTime))
         {
@@ -114,36 +113,6 @@ public sealed class PlacingBenchmark : IBenchmark
         int pointFrames = frames - steadyFrames;
         return new Result(frames, hits, moved, (long)(clock.Elapsed.TotalNanoseconds / frames),
             own / Math.Max(1, steadyFrames), steadyFrames, pointFrames > 0 ? marking / pointFrames : 0, bytes / frames);
-    }
-
-    private static SceneObject Import(World world, Transform loader)
-    {
-        var runner = new SceneObject(world, "Import").AddComponent<MainThreadStepRunner>();
-        var importer = new SceneImporter("10000001-standard.glb", new ImportOptions { DataLoader = new FileDataLoader(CatalogueFolder()), StepRunner = runner })
-        {
-            SceneParent = loader,
-            Collider = ColliderType.Box,
-        };
-        var task = importer.LoadSceneAsync();
-        while (!task.IsCompleted)
-        {
-            world.Step(FrameTime);
-            Thread.Sleep(1);
-        }
-        task.GetAwaiter().GetResult();
-        return importer.CreatedObject ?? throw new InvalidOperationException("The import made no object.");
-    }
-
-    private static string CatalogueFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vessa.slnx")))
-            {
-                return Path.Combine(dir.FullName, "catalog");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository's catalog folder was not found above " + AppContext.BaseDirectory);
     }
 
     private static int Handed(VessaController controller)

@@ -140,7 +140,7 @@ public sealed class RenderBenchmark : IBenchmark
     private static Camera BuildScene(World world, bool litRoom)
     {
         var room = new SceneObject(world, "Room");
-        room.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ArRandom(1)));
+        room.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ARRandom(1)));
         if (litRoom)
         {
             foreach (var surface in room.GetComponentsInChildren<MeshRenderer>())

@@ -18,7 +18,7 @@ public sealed class RoomBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        var room = VirtualRoom.Create(new ArRandom(1));
+        var room = VirtualRoom.Create(new ARRandom(1));
         var kinds = room.Surfaces.Select(s => s.Kind).Distinct().ToList();
         double texturesMs = double.MaxValue, bakeMs = double.MaxValue, firstMs = 0;
         long pixels = 0;

@@ -5,7 +5,7 @@ using Vessa.Engine;
 namespace Vessa.Ar;
 
 /// <summary>The AR camera's frame source: while enabled and the session runs, it raises one event per frame with the light estimate.</summary>
-public sealed class ARCameraManager : Behaviour, IArSystemListener
+public sealed class ARCameraManager : Behaviour, IARSystemListener
 {
     /// <summary>Raised on the main thread for every camera frame.</summary>
     public event Action<ARCameraFrameEventArgs>? FrameReceived;
@@ -13,20 +13,20 @@ public sealed class ARCameraManager : Behaviour, IArSystemListener
     /// <summary>Gets or sets which light-estimate values the frames carry.</summary>
     public LightEstimationModes RequestedLightEstimation
     {
-        get => ArSessionSystem.Of(World).Simulation.Light.Modes;
-        set => ArSessionSystem.Of(World).Simulation.Light.Modes = value;
+        get => ARSessionSystem.Of(World).Simulation.Light.Modes;
+        set => ARSessionSystem.Of(World).Simulation.Light.Modes = value;
     }
 
     /// <summary>Delivers a frame as if the camera had produced it: for scripted scenarios and tests.</summary>
     public void SimulateFrame(in ARCameraFrameEventArgs frame) => FrameReceived?.Invoke(frame);
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).Register(this);
+    protected override void Awake() => ARSessionSystem.Of(World).Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ArSessionSystem.Of(World).Unregister(this);
+    protected override void OnDestroy() => ARSessionSystem.Of(World).Unregister(this);
 
-    void IArSystemListener.Sync(ArSimulation simulation)
+    void IARSystemListener.Sync(ARSimulation simulation)
     {
         if (!IsActiveAndEnabled || !simulation.Session.IsRunning)
         {

@@ -10,7 +10,7 @@ namespace Vessa.Ar;
 /// Disabled, detection stops and the planes stay as they are. A plane whose scene object was destroyed
 /// comes back as a new object when it next changes.
 /// </summary>
-public sealed class ARPlaneManager : Behaviour, IArSystemListener
+public sealed class ARPlaneManager : Behaviour, IARSystemListener
 {
     private readonly List<ARPlane> planes = new();
     private readonly Dictionary<TrackableId, ARPlane> byId = new();
@@ -51,18 +51,18 @@ public sealed class ARPlaneManager : Behaviour, IArSystemListener
     }
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).Register(this);
+    protected override void Awake() => ARSessionSystem.Of(World).Register(this);
 
     /// <inheritdoc />
-    protected override void OnEnable() => ArSessionSystem.Of(World).Simulation.PlaneDetectionEnabled = true;
+    protected override void OnEnable() => ARSessionSystem.Of(World).Simulation.PlaneDetectionEnabled = true;
 
     /// <inheritdoc />
-    protected override void OnDisable() => ArSessionSystem.Of(World).Simulation.PlaneDetectionEnabled = false;
+    protected override void OnDisable() => ARSessionSystem.Of(World).Simulation.PlaneDetectionEnabled = false;
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ArSessionSystem.Of(World).Unregister(this);
+    protected override void OnDestroy() => ARSessionSystem.Of(World).Unregister(this);
 
-    void IArSystemListener.Sync(ArSimulation simulation)
+    void IARSystemListener.Sync(ARSimulation simulation)
     {
         if (!IsActiveAndEnabled)
         {

@@ -9,7 +9,7 @@ namespace Vessa.Ar;
 /// The point-cloud tracker: while enabled the session's point cloud grows and is shown on its own scene
 /// object; disabled, the cloud stops growing.
 /// </summary>
-public sealed class ARPointCloudManager : Behaviour, IArSystemListener
+public sealed class ARPointCloudManager : Behaviour, IARSystemListener
 {
     private readonly List<ARPointCloud> clouds = new();
     private readonly Dictionary<TrackableId, ARPointCloud> byId = new();
@@ -48,18 +48,18 @@ public sealed class ARPointCloudManager : Behaviour, IArSystemListener
     }
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).Register(this);
+    protected override void Awake() => ARSessionSystem.Of(World).Register(this);
 
     /// <inheritdoc />
-    protected override void OnEnable() => ArSessionSystem.Of(World).Simulation.PointCloudEnabled = true;
+    protected override void OnEnable() => ARSessionSystem.Of(World).Simulation.PointCloudEnabled = true;
 
     /// <inheritdoc />
-    protected override void OnDisable() => ArSessionSystem.Of(World).Simulation.PointCloudEnabled = false;
+    protected override void OnDisable() => ARSessionSystem.Of(World).Simulation.PointCloudEnabled = false;
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ArSessionSystem.Of(World).Unregister(this);
+    protected override void OnDestroy() => ARSessionSystem.Of(World).Unregister(this);
 
-    void IArSystemListener.Sync(ArSimulation simulation)
+    void IARSystemListener.Sync(ARSimulation simulation)
     {
         if (!IsActiveAndEnabled || simulation.PointCloud is not { } source)
         {

@@ -14,13 +14,13 @@ public sealed class ARRaycastManager : Behaviour
     public bool Raycast(Vector2 screenPoint, List<ARRaycastHit> hitResults, TrackableType trackableTypes = TrackableType.All)
     {
         ArgumentNullException.ThrowIfNull(hitResults);
-        return ArSessionSystem.Of(World).Simulation.Raycast(screenPoint, hitResults, trackableTypes);
+        return ARSessionSystem.Of(World).Simulation.Raycast(screenPoint, hitResults, trackableTypes);
     }
 
     /// <summary>Casts a ray from an origin along a direction (world space); fills the hits nearest first.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, List<ARRaycastHit> hitResults, TrackableType trackableTypes = TrackableType.All)
     {
         ArgumentNullException.ThrowIfNull(hitResults);
-        return ArSessionSystem.Of(World).Simulation.Raycast(origin, direction, hitResults, trackableTypes);
+        return ARSessionSystem.Of(World).Simulation.Raycast(origin, direction, hitResults, trackableTypes);
     }
 }

@@ -5,7 +5,7 @@ using Vessa.Engine;
 namespace Vessa.Ar;
 
 /// <summary>The anchor service: adds anchors at poses, attached to planes or free, each on its own scene object.</summary>
-public sealed class ARReferencePointManager : Behaviour, IArSystemListener
+public sealed class ARReferencePointManager : Behaviour, IARSystemListener
 {
     private readonly List<ARReferencePoint> points = new();
     private readonly Dictionary<TrackableId, ARReferencePoint> byId = new();
@@ -28,7 +28,7 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
             Log.Error("AttachReferencePoint needs a tracked plane; the plane given is missing. Look it up with ARPlaneManager.GetPlane first.");
             return null;
         }
-        var anchor = ArSessionSystem.Of(World).Simulation.AttachAnchor(plane!.TrackableId, pose);
+        var anchor = ARSessionSystem.Of(World).Simulation.AttachAnchor(plane!.TrackableId, pose);
         if (anchor is null)
         {
             Log.Error($"AttachReferencePoint: the plane {plane.TrackableId} is no longer tracked.");
@@ -38,7 +38,7 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
     }
 
     /// <summary>Adds an anchor at a pose, attached to no plane.</summary>
-    public ARReferencePoint AddReferencePoint(Pose pose) => Create(ArSessionSystem.Of(World).Simulation.AddAnchor(pose));
+    public ARReferencePoint AddReferencePoint(Pose pose) => Create(ARSessionSystem.Of(World).Simulation.AddAnchor(pose));
 
     /// <summary>Removes an anchor and destroys its scene object; false when it is not one of this manager's.</summary>
     public bool RemoveReferencePoint(ARReferencePoint? referencePoint)
@@ -48,7 +48,7 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
             return false;
         }
         points.Remove(referencePoint);
-        ArSessionSystem.Of(World).Simulation.RemoveAnchor(referencePoint.TrackableId);
+        ARSessionSystem.Of(World).Simulation.RemoveAnchor(referencePoint.TrackableId);
         removed.Add(referencePoint);
         if (Objects.Exists(referencePoint))
         {
@@ -61,12 +61,12 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
     public ARReferencePoint? GetReferencePoint(TrackableId trackableId) => byId.TryGetValue(trackableId, out var point) ? point : null;
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).Register(this);
+    protected override void Awake() => ARSessionSystem.Of(World).Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ArSessionSystem.Of(World).Unregister(this);
+    protected override void OnDestroy() => ARSessionSystem.Of(World).Unregister(this);
 
-    void IArSystemListener.Sync(ArSimulation simulation)
+    void IARSystemListener.Sync(ARSimulation simulation)
     {
         for (int i = 0; i < points.Count; i++)
         {
@@ -101,7 +101,7 @@ public sealed class ARReferencePointManager : Behaviour, IArSystemListener
             raising.GetRange(0, addedCount), raising.GetRange(addedCount, updatedCount), raising.GetRange(addedCount + updatedCount, raising.Count - addedCount - updatedCount)));
     }
 
-    private static SimulatedAnchor? FindAnchor(ArSimulation simulation, TrackableId id)
+    private static SimulatedAnchor? FindAnchor(ARSimulation simulation, TrackableId id)
     {
         var anchors = simulation.Anchors;
         for (int i = 0; i < anchors.Count; i++)

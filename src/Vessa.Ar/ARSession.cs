@@ -12,17 +12,17 @@ public sealed class ARSession : Behaviour
     /// <summary>Raised on the main thread with the new state whenever the session's state changes.</summary>
     public static event Action<ARSessionStateChangedEventArgs>? StateChanged
     {
-        add => ArSessionSystem.Current.StateChanged += value;
-        remove => ArSessionSystem.Current.StateChanged -= value;
+        add => ARSessionSystem.Current.StateChanged += value;
+        remove => ARSessionSystem.Current.StateChanged -= value;
     }
 
     /// <summary>Gets the session's current state.</summary>
-    public static ARSessionState State => ArSessionSystem.Current.Simulation.Session.State;
+    public static ARSessionState State => ARSessionSystem.Current.Simulation.Session.State;
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        var system = ArSessionSystem.Of(World);
+        var system = ARSessionSystem.Of(World);
         if (Objects.Exists(system.Session) && system.Session != this)
         {
             Log.Warning($"A second ARSession on \"{SceneObject.Name}\" is ignored; the one on \"{system.Session!.SceneObject.Name}\" runs the session.");
@@ -34,7 +34,7 @@ public sealed class ARSession : Behaviour
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        var system = ArSessionSystem.Of(World);
+        var system = ARSessionSystem.Of(World);
         if (system.Session == this)
         {
             system.Session = null;

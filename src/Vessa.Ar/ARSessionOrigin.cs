@@ -26,12 +26,12 @@ public sealed class ARSessionOrigin : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).Origin = this;
+    protected override void Awake() => ARSessionSystem.Of(World).Origin = this;
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        var system = ArSessionSystem.Of(World);
+        var system = ARSessionSystem.Of(World);
         if (system.Origin == this)
         {
             system.Origin = null;
@@ -42,7 +42,7 @@ public sealed class ARSessionOrigin : Behaviour
     internal static SceneObject CreateTrackableObject(World world, string name)
     {
         var obj = new SceneObject(name);
-        var origin = ArSessionSystem.Of(world).Origin;
+        var origin = ARSessionSystem.Of(world).Origin;
         if (Objects.Exists(origin))
         {
             obj.Transform.SetParent(origin!.TrackablesParent, worldPositionStays: false);

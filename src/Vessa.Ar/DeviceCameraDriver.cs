@@ -47,25 +47,25 @@ public sealed class DeviceCameraDriver : Behaviour
     public Func<CameraIntrinsics>? IntrinsicsSource { get; set; }
 
     /// <summary>Gets the camera's velocity from the movement between the last two frames, in metres per second.</summary>
-    public Vector3 Velocity => ArSessionSystem.Of(World).Simulation.Motion.Velocity;
+    public Vector3 Velocity => ARSessionSystem.Of(World).Simulation.Motion.Velocity;
 
     /// <summary>Gets the camera's speed from the movement between the last two frames, in metres per second.</summary>
     public float Speed => Velocity.Length();
 
     /// <inheritdoc />
-    protected override void Awake() => ArSessionSystem.Of(World).CameraDriver = this;
+    protected override void Awake() => ARSessionSystem.Of(World).CameraDriver = this;
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        var system = ArSessionSystem.Of(World);
+        var system = ARSessionSystem.Of(World);
         if (system.CameraDriver == this)
         {
             system.CameraDriver = null;
         }
     }
 
-    internal Pose Advance(float deltaTime, ArSimulation simulation)
+    internal Pose Advance(float deltaTime, ARSimulation simulation)
     {
         if (IntrinsicsSource is not null)
         {

@@ -26,7 +26,7 @@ public sealed class VirtualRoomView : Behaviour
         // A room given before start (a scene without AR) needs no session.
         if (Room is null)
         {
-            Build(ArSessionSystem.Of(World).Simulation.Room);
+            Build(ARSessionSystem.Of(World).Simulation.Room);
         }
     }
 

@@ -107,6 +107,12 @@ public sealed class RaylibBackend : IDisposable
         return backend;
     }
 
+    /// <summary>
+    /// Stops handing the window's mouse and keyboard to the world, for a run whose input is all scripted:
+    /// a pointer that strays over the window then changes nothing.
+    /// </summary>
+    public void DetachInput() => InputState.Of(world).RemoveSource(input);
+
     /// <summary>Adds a line to the help overlay, above the window's own controls.</summary>
     public void AddHelp(string keys, string action) => help.Controls.Insert(help.Controls.Count - HelpOverlay.WindowControls.Length, (keys, action));
 

@@ -55,7 +55,7 @@ public static class ScanPaths
     }
 
     /// <summary>Steps a simulation along a path for a number of seconds.</summary>
-    public static void Run(ArSimulation simulation, CameraPath path, float seconds, Action<ArSimulation>? eachFrame = null, float frameTime = FrameTime)
+    public static void Run(ARSimulation simulation, CameraPath path, float seconds, Action<ARSimulation>? eachFrame = null, float frameTime = FrameTime)
     {
         int frames = (int)MathF.Round(seconds / frameTime);
         for (int i = 0; i < frames; i++)

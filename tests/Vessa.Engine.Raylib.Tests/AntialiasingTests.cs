@@ -16,7 +16,7 @@ public sealed class AntialiasingTests
     public void Smoothing_softens_the_edges_of_the_3d_view_and_leaves_the_ui_drawn_over_it_as_it_is()
     {
         fixture.Size(WindowFixture.Width, WindowFixture.Height);
-        var shots = new Dictionary<Antialiasing, (int Soft, byte[] Ui)>();
+        var shots = new Dictionary<Antialiasing, (int Soft, byte[] UI)>();
         foreach (var mode in new[] { Antialiasing.Off, Antialiasing.Multisample, Antialiasing.PostProcess })
         {
             var world = new World();
@@ -42,8 +42,8 @@ public sealed class AntialiasingTests
         Assert.True(shots[Antialiasing.Off].Soft < 10, $"{shots[Antialiasing.Off].Soft} soft pixels on the card's edges without smoothing");
         Assert.True(shots[Antialiasing.Multisample].Soft > 200, $"multisampled: only {shots[Antialiasing.Multisample].Soft} soft pixels on the card's edges");
         Assert.True(shots[Antialiasing.PostProcess].Soft > 150, $"smoothed after drawing: only {shots[Antialiasing.PostProcess].Soft} soft pixels on the card's edges");
-        Assert.Equal(shots[Antialiasing.Off].Ui, shots[Antialiasing.Multisample].Ui);
-        Assert.Equal(shots[Antialiasing.Off].Ui, shots[Antialiasing.PostProcess].Ui);
+        Assert.Equal(shots[Antialiasing.Off].UI, shots[Antialiasing.Multisample].UI);
+        Assert.Equal(shots[Antialiasing.Off].UI, shots[Antialiasing.PostProcess].UI);
     }
 
     // The RGB bytes of the rows from y0 to y1 (screen rows, from the bottom).

@@ -32,7 +32,7 @@ public sealed class RoomCommand : IVessaCommand
             Description = $"Follow a scripted camera path instead of the keyboard and mouse: {CameraPaths.Help}. With --light 0.2 any of them is also too dark.",
             HelpName = "NAME",
         };
-        var availability = new Option<ArAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ArAvailability.Supported }.OneOf();
+        var availability = new Option<ARAvailability>("--availability") { Description = "What AR support the simulated device has.", DefaultValueFactory = _ => ARAvailability.Supported }.OneOf();
         command.Add(seed);
         command.Add(light);
         command.Add(scan);
@@ -73,7 +73,7 @@ public sealed class RoomCommand : IVessaCommand
                 Console.Error.WriteLine(error);
                 return 2;
             }
-            var options = new ArSimulationOptions { Seed = parseResult.GetValue(seed), LightLevel = level, Availability = parseResult.GetValue(availability) };
+            var options = new ARSimulationOptions { Seed = parseResult.GetValue(seed), LightLevel = level, Availability = parseResult.GetValue(availability) };
             return Run(options, pathName, path, new WindowRunSettings
             {
                 Headless = settings.Headless,
@@ -85,20 +85,13 @@ public sealed class RoomCommand : IVessaCommand
         return command;
     }
 
-    private static int Run(ArSimulationOptions options, string? pathName, CameraPath? path, WindowRunSettings settings)
+    private static int Run(ARSimulationOptions options, string? pathName, CameraPath? path, WindowRunSettings settings)
     {
         var world = new World { TargetFrameRate = 30 };
         world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
-        ArSessionSystem.Of(world).Configure(options);
-        var rig = ArSceneRig.Create();
-        var cameraObject = rig.CameraObject;
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        ARSessionSystem.Of(world).Configure(options);
+        var rig = ARSceneRig.Create();
+        var camera = rig.AddDeviceCamera();
         if (path is not null)
         {
             rig.CameraDriver.Path = path;
@@ -124,14 +117,14 @@ public sealed class RoomCommand : IVessaCommand
     private sealed class RoomStatus : Behaviour
     {
         private readonly List<ARRaycastHit> hits = new();
-        private ArSceneRig rig = null!;
+        private ARSceneRig rig = null!;
         private string pathName = null!;
         private Text line = null!;
         private Text motion = null!;
         private Image reticle = null!;
         private float nextRefresh;
 
-        public static void Build(ArSceneRig rig, string? pathName)
+        public static void Build(ARSceneRig rig, string? pathName)
         {
             var canvasObject = new SceneObject("Canvas");
             var canvas = canvasObject.AddComponent<Canvas>();
@@ -167,7 +160,7 @@ public sealed class RoomCommand : IVessaCommand
                 return;
             }
             nextRefresh = Time.time + 0.2f;
-            var simulation = ArSessionSystem.Of(World).Simulation;
+            var simulation = ARSessionSystem.Of(World).Simulation;
             int points = simulation.PointCloud?.Positions.Count ?? 0;
             string surface = onPlane ? string.Create(CultureInfo.InvariantCulture, $"  ·  plane at {hits[0].Pose.Position.Y:0.00} m") : string.Empty;
             line.Value = string.Create(CultureInfo.InvariantCulture,

@@ -23,6 +23,7 @@ public sealed class SessionOptions
         command.Add(ContentServer);
         command.Add(AllowScaling);
         command.Add(ShowHelp);
+        command.Add(StartupTimes);
         Window = WindowOptions.AddTo(command);
     }
 
@@ -36,10 +37,10 @@ public sealed class SessionOptions
     };
 
     /// <summary>Gets the <c>--light</c> option.</summary>
-    public Option<float> Light { get; } = new("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f };
+    public Option<float> Light { get; } = new Option<float>("--light") { Description = "The room's light level at start, 0 (dark) to 1 (fully lit).", DefaultValueFactory = _ => 1f }.Number();
 
     /// <summary>Gets the <c>--seed</c> option.</summary>
-    public Option<ulong> Seed { get; } = new("--seed") { Description = "Seed of every random choice of the AR simulation; a seed replays a session.", DefaultValueFactory = _ => 1UL };
+    public Option<ulong> Seed { get; } = new Option<ulong>("--seed") { Description = "Seed of every random choice of the AR simulation; a seed replays a session.", DefaultValueFactory = _ => 1UL }.WholeNumber();
 
     /// <summary>Gets the <c>--transcript</c> option.</summary>
     public Option<string?> Transcript { get; } = new("--transcript") { Description = "Write the session's transcript to this file: one JSON object a line." };
@@ -58,6 +59,12 @@ public sealed class SessionOptions
 
     /// <summary>Gets the <c>--show-help</c> option.</summary>
     public Option<bool> ShowHelp { get; } = new("--show-help") { Description = "Open with the controls overlay (F1) showing." };
+
+    /// <summary>Gets the <c>--startup-times</c> option.</summary>
+    public Option<bool> StartupTimes { get; } = new("--startup-times")
+    {
+        Description = "Tell on standard error when the first frame has run and when the model first shows, in milliseconds since the process started.",
+    };
 
     /// <summary>Creates the options and adds them to <paramref name="command"/>.</summary>
     public static SessionOptions AddTo(Command command)
@@ -110,6 +117,7 @@ public sealed class SessionOptions
             ContentServer = parseResult.GetValue(ContentServer),
             AllowScaling = parseResult.GetValue(AllowScaling),
             ShowHelp = parseResult.GetValue(ShowHelp),
+            StartupTimes = parseResult.GetValue(StartupTimes),
         };
     }
 }

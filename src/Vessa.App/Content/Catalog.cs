@@ -1,18 +1,18 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vessa.App.Content;
 
 /// <summary>Reads a catalogue's product list (catalog.json: an object with a "products" array).</summary>
-public static class Catalog
+public static partial class Catalog
 {
-    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web);
 
     /// <summary>Loads the products listed in the catalog.json of <paramref name="root"/>.</summary>
     public static IReadOnlyList<CatalogEntry> Load(string root)
     {
         var path = Path.Combine(root, CatalogLocator.IndexFileName);
         using var stream = File.OpenRead(path);
-        var document = JsonSerializer.Deserialize<CatalogDocument>(stream, JsonOptions)
+        var document = JsonSerializer.Deserialize(stream, CatalogJson.Default.CatalogDocument)
             ?? throw new InvalidDataException($"'{path}' is empty.");
         if (document.Products is null)
         {
@@ -32,5 +32,10 @@ public static class Catalog
         return document.Products;
     }
 
-    private sealed record CatalogDocument(List<CatalogEntry>? Products);
+    internal sealed record CatalogDocument(List<CatalogEntry>? Products);
+
+    // Read by generated code rather than reflection, so the trimmed native build reads it the same.
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+    [JsonSerializable(typeof(CatalogDocument))]
+    internal sealed partial class CatalogJson : JsonSerializerContext;
 }

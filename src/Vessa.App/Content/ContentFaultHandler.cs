@@ -1,8 +1,9 @@
 namespace Vessa.App.Content;
 
 /// <summary>
-/// Test-only faults for model downloads: fail the next requests with a status, delay every answer,
-/// cut the next bodies short below their announced Content-Length, or announce a wrong content type.
+/// Test-only faults for model downloads: fail the next requests with a status, delay every answer or
+/// hold it until a task completes, cut the next bodies short below their announced Content-Length, or
+/// announce a wrong content type.
 /// Attach one through <see cref="ContentServerOptions.Faults"/>; the command line never does.
 /// Every request the server sees is recorded, in order, so tests can check what a client asked for.
 /// </summary>
@@ -17,6 +18,13 @@ public sealed class ContentFaultHandler
 
     /// <summary>Gets or sets the pause before every permalink answer (zero for none).</summary>
     public TimeSpan Delay { get; set; }
+
+    /// <summary>
+    /// Gets or sets a wait before every permalink answer, after <see cref="Delay"/>: the answer goes out when
+    /// the returned task completes (null for none). A run stepping its own clock uses it to decide in which
+    /// frame a slow download arrives.
+    /// </summary>
+    public Func<CancellationToken, Task>? Hold { get; set; }
 
     /// <summary>Gets or sets a content type announced instead of "model/gltf-binary" (null for none).</summary>
     public string? ContentTypeOverride { get; set; }

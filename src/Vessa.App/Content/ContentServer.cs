@@ -77,12 +77,12 @@ public sealed class ContentServer : IAsyncDisposable
         return new ContentServer(app, root, baseAddress);
     }
 
-    /// <summary>Starts a server for the default catalogue on a free loopback port.</summary>
-    public static Task<ContentServer> StartEmbeddedAsync(CancellationToken cancellationToken = default)
+    /// <summary>Starts a server for the default catalogue on a free loopback port, with test-only <paramref name="faults"/> when given.</summary>
+    public static Task<ContentServer> StartEmbeddedAsync(ContentFaultHandler? faults = null, CancellationToken cancellationToken = default)
     {
         var root = CatalogLocator.FindDefaultRoot()
             ?? throw new DirectoryNotFoundException("No bundled catalogue found; pass a catalogue folder explicitly.");
-        return StartAsync(new ContentServerOptions { Root = root }, cancellationToken);
+        return StartAsync(new ContentServerOptions { Root = root, Faults = faults }, cancellationToken);
     }
 
     /// <summary>Completes when the server has stopped (for example after Ctrl+C or <see cref="StopAsync"/>).</summary>

@@ -60,6 +60,10 @@ internal sealed class PermalinkEndpoint
         {
             await Task.Delay(faults.Delay, context.RequestAborted).ConfigureAwait(false);
         }
+        if (faults?.Hold is { } hold)
+        {
+            await hold(context.RequestAborted).ConfigureAwait(false);
+        }
         if (fault.Kind == ContentFaultKind.Failed)
         {
             await PlainAsync(context, fault.StatusCode, "Injected failure.").ConfigureAwait(false);

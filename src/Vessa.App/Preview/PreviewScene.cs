@@ -31,7 +31,7 @@ public static class PreviewScene
     public static PreviewDirector Build(PreviewSource source, int seed)
     {
         var roomObject = new SceneObject("Room");
-        roomObject.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ArRandom((ulong)seed)));
+        roomObject.AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ARRandom((ulong)seed)));
         AddLights();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -69,9 +69,10 @@ public sealed class PreviewSource : IAsyncDisposable
     /// A product id is looked up in <paramref name="catalogue"/> (the folder the content server serves, null
     /// when it is not known), a file in the catalogue it lies in. Throws <see cref="ArgumentException"/> with
     /// the fix for an argument of no accepted form, and <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> for a file that cannot be read.
+    /// <see cref="UnauthorizedAccessException"/> for a file that cannot be read. A local file's server
+    /// applies test-only <paramref name="faults"/> when given.
     /// </summary>
-    public static async Task<PreviewSource> OpenAsync(string argument, string? catalogue = null, CancellationToken cancellationToken = default)
+    public static async Task<PreviewSource> OpenAsync(string argument, string? catalogue = null, ContentFaultHandler? faults = null, CancellationToken cancellationToken = default)
     {
         var model = ModelArgument.Parse(argument);
         if (model.Kind == ModelArgumentKind.Url)
@@ -92,7 +93,7 @@ public sealed class PreviewSource : IAsyncDisposable
         {
             // Only a regular file of a bounded size: a pipe or a device would copy without end.
             RegularFile.Copy(argument, Path.Combine(folder, PermalinkPath.FileNameFor(LocalId)), IDataLoader.DefaultMaxModelBytes);
-            var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder }, cancellationToken).ConfigureAwait(false);
+            var server = await ContentServer.StartAsync(new ContentServerOptions { Root = folder, Faults = faults }, cancellationToken).ConfigureAwait(false);
             return new PreviewSource(LocalId, null, Path.GetFullPath(argument), server, folder, CatalogueName.ForFile(argument));
         }
         catch

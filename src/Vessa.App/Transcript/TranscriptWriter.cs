@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -21,13 +20,15 @@ public sealed class TranscriptWriter : IDisposable
 
     private readonly Lock gate = new();
     private readonly SessionEvents events;
+    private readonly Func<string, string>? rewrite;
     private FileStream? file;
 
-    private TranscriptWriter(string path, FileStream file, SessionEvents events)
+    private TranscriptWriter(string path, FileStream file, SessionEvents events, Func<string, string>? rewrite)
     {
         Path = path;
         this.file = file;
         this.events = events;
+        this.rewrite = rewrite;
         events.Raised += Write;
     }
 
@@ -36,10 +37,12 @@ public sealed class TranscriptWriter : IDisposable
 
     /// <summary>
     /// Starts the transcript <paramref name="path"/> (replacing an earlier one) and writes every later
-    /// event of <paramref name="events"/> to it. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the file cannot be made.
+    /// event of <paramref name="events"/> to it, every text first passed through <paramref name="rewrite"/>
+    /// when given (a run that must replay exactly writes its content server's changing address as a fixed
+    /// one). Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file
+    /// cannot be made.
     /// </summary>
-    public static TranscriptWriter Open(string path, SessionEvents events)
+    public static TranscriptWriter Open(string path, SessionEvents events, Func<string, string>? rewrite = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(events);
@@ -50,11 +53,11 @@ public sealed class TranscriptWriter : IDisposable
             Directory.CreateDirectory(folder);
         }
         var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new TranscriptWriter(full, file, events);
+        return new TranscriptWriter(full, file, events, rewrite);
     }
 
-    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n'.</summary>
-    public static byte[] Format(SessionEvent e)
+    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n', its texts passed through <paramref name="rewrite"/> when given.</summary>
+    public static byte[] Format(SessionEvent e, Func<string, string>? rewrite = null)
     {
         ArgumentNullException.ThrowIfNull(e);
         using var buffer = new MemoryStream();
@@ -67,7 +70,7 @@ public sealed class TranscriptWriter : IDisposable
             foreach (var (name, value) in e.Fields)
             {
                 json.WritePropertyName(name);
-                WriteValue(json, value);
+                WriteValue(json, value, rewrite);
             }
             json.WriteEndObject();
         }
@@ -88,7 +91,7 @@ public sealed class TranscriptWriter : IDisposable
 
     private void Write(SessionEvent e)
     {
-        var line = Format(e);
+        var line = Format(e, rewrite);
         lock (gate)
         {
             if (file is null)
@@ -113,28 +116,14 @@ public sealed class TranscriptWriter : IDisposable
     // Adding zero turns a rounded -0 (a coordinate a hair below zero) into 0.
     private static double Round(double value) => Math.Round(value, Decimals) + 0.0;
 
-    private static void WriteValue(Utf8JsonWriter json, object? value)
+    private static void WriteValue(Utf8JsonWriter json, object? value, Func<string, string>? rewrite)
     {
+        if (JsonScalar.TryWrite(json, value, rewrite))
+        {
+            return;
+        }
         switch (value)
         {
-            case null:
-                json.WriteNullValue();
-                break;
-            case string text:
-                json.WriteStringValue(text);
-                break;
-            case bool flag:
-                json.WriteBooleanValue(flag);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case double d when double.IsFinite(d):
-                json.WriteNumberValue(d);
-                break;
-            case int or long or short or byte or uint or ulong or decimal:
-                json.WriteRawValue(Convert.ToString(value, CultureInfo.InvariantCulture)!);
-                break;
             case Vector3 v when float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z):
                 // Positions and scales to a tenth of a millimetre: enough to read, and steady from run to run.
                 json.WriteStartArray();
@@ -148,7 +137,7 @@ public sealed class TranscriptWriter : IDisposable
                 foreach (var (key, item) in pairs)
                 {
                     json.WritePropertyName(key);
-                    WriteValue(json, item);
+                    WriteValue(json, item, rewrite);
                 }
                 json.WriteEndObject();
                 break;
@@ -156,12 +145,12 @@ public sealed class TranscriptWriter : IDisposable
                 json.WriteStartArray();
                 foreach (var item in items)
                 {
-                    WriteValue(json, item);
+                    WriteValue(json, item, rewrite);
                 }
                 json.WriteEndArray();
                 break;
             default:
-                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                JsonScalar.WriteAsText(json, value);
                 break;
         }
     }

@@ -41,4 +41,7 @@ public sealed class ViewOptions
 
     /// <summary>Gets whether the window opens with the controls overlay showing.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Gets whether to tell on standard error when the first frame ran and when the model first showed.</summary>
+    public bool StartupTimes { get; init; }
 }

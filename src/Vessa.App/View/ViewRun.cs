@@ -1,17 +1,10 @@
 using System.Diagnostics;
-using Vessa.App.Content;
-using Vessa.App.Host;
-using Vessa.App.Preview;
-using Vessa.App.Transcript;
 using Vessa.App.Window;
 using Vessa.Ar;
-using Vessa.Ar.Simulation;
 using Vessa.Engine;
 using Vessa.Viewer.Interaction;
 using Vessa.Viewer.Loading;
-using Vessa.Viewer.Platform;
 using Vessa.Viewer.Scenes;
-using Vessa.Viewer.Session;
 
 namespace Vessa.App.View;
 
@@ -39,76 +32,55 @@ public static class ViewRun
         ArgumentNullException.ThrowIfNull(options);
         string name = options.Start switch { ViewStart.Product => "vessa view", ViewStart.Host => "vessa host", _ => "vessa" };
         var window = options.Window;
-        var world = new World(new WorldOptions { Seed = unchecked((int)options.Seed), ScreenWidth = window.Width, ScreenHeight = window.Height });
-        world.MakeCurrent();
-        world.Log.Sink = entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = options.Seed, LightLevel = options.Light });
-
-        PreviewSource? source = null;
+        using var session = ViewerSession.Open(new SessionSetup
+        {
+            CommandName = name,
+            Start = options.Start,
+            Model = options.Model,
+            CameraPath = options.CameraPath,
+            Built = built,
+            Width = window.Width,
+            Height = window.Height,
+            Seed = options.Seed,
+            Light = options.Light,
+            ContentServer = options.ContentServer,
+            Transcript = options.Transcript,
+            Analytics = options.Analytics,
+            AllowScaling = options.AllowScaling,
+        }, out int failed);
+        if (session is null)
+        {
+            return failed;
+        }
         try
         {
-            // Blocking here keeps the window on this thread; no context is waiting on it.
-            source = options.Model is null ? null : PreviewSource.OpenAsync(options.Model).GetAwaiter().GetResult();
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"{name}: " + e.Message);
-            return 2;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{name}: cannot read {PrintableText.Escape(options.Model!, 200)}: {e.Message.TrimEnd('.')}.");
-            return 1;
-        }
-        ContentServer? embedded;
-        try
-        {
-            embedded = source?.Server is null ? ContentServerStartup.ApplyAsync(options.ContentServer).GetAwaiter().GetResult() : null;
-        }
-        catch (Exception e) when (e is ArgumentException or IOException)
-        {
-            source?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Console.Error.WriteLine((e is ArgumentException ? $"{name}: " : $"{name}: cannot start the content server: ") + e.Message);
-            return e is ArgumentException ? 2 : 1;
-        }
-        TranscriptWriter? transcript = null;
-        try
-        {
-            if (source?.Server is not null)
+            Action? beforeFrame = window.Headless && options.Start != ViewStart.Host ? session.WaitForData : null;
+            if (options.StartupTimes)
             {
-                ContentServerSetting.Set(source.Server.BaseAddress.AbsoluteUri);
+                var startup = new StartupTimes(name, () => session.Current?.Controller);
+                var wait = beforeFrame;
+                beforeFrame = () =>
+                {
+                    startup.BeforeFrame(session.World);
+                    wait?.Invoke();
+                };
             }
-            if (options.Transcript is not null)
-            {
-                transcript = TranscriptWriter.Open(options.Transcript, SessionEvents.Of(world));
-            }
-            if (options.Analytics is not null)
-            {
-                AnalyticsSession.Use(new JsonLinesAnalyticsService(options.Analytics));
-            }
-            ScalingSetting.Allow(world, options.AllowScaling);
-            var scenes = new ViewerSceneWatch(world, options, built);
-            Begin(world, options, source, embedded);
-
-            int code = WindowRunner.Run(world, new WindowRunSettings
+            int code = WindowRunner.Run(session.World, new WindowRunSettings
             {
                 Headless = window.Headless,
                 Frames = window.Frames,
                 Screenshot = window.Screenshot,
-                Title = source is not null ? "Vessa view: " + source.Label : options.Start == ViewStart.Host ? "Vessa host" : "Vessa",
+                Title = options.Model is not null ? "Vessa view: " + session.Label : options.Start == ViewStart.Host ? "Vessa host" : "Vessa",
                 Width = window.Width,
                 Height = window.Height,
                 // A host talks in real time, as the phone's clock runs; the simulated host keeps to the frames.
                 FixedHeadlessStep = options.Start != ViewStart.Host,
-                BeforeFrame = window.Headless && options.Start != ViewStart.Host ? () => WaitForData(world, scenes.Current?.Loader) : null,
+                BeforeFrame = beforeFrame,
                 // What a host does to end the viewer: the command, then the viewer quits itself.
-                FramesReached = () => Shutdown(world, scenes.Current),
+                FramesReached = session.Shutdown,
             }, backend => AddHelp(backend, options));
-            if (scenes.Current is { } last && Objects.Exists(last.Controller) && last.Controller.assetLoaded)
-            {
-                last.Controller.ReportModelPose();
-            }
-            if (code == 0 && window.Headless && options.Start == ViewStart.Product && scenes.LoadFailed)
+            session.End();
+            if (code == 0 && window.Headless && options.Start == ViewStart.Product && session.LoadFailed)
             {
                 Console.Error.WriteLine($"{name}: the model of \"{PrintableText.Escape(options.Model!, 200)}\" failed to load.");
                 return LoadFailedExitCode;
@@ -119,12 +91,6 @@ public static class ViewRun
         {
             Console.Error.WriteLine($"{name}: cannot write the run's records: " + e.Message);
             return 1;
-        }
-        finally
-        {
-            transcript?.Dispose();
-            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            source?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
@@ -142,68 +108,6 @@ public static class ViewRun
             Thread.Sleep(1);
         }
     }
-
-    // Who plays the host, and the scene the run opens on.
-    private static void Begin(World world, ViewOptions options, PreviewSource? source, ContentServer? embedded)
-    {
-        // The activity manager's scene, there for it to load; no start of the viewer opens it.
-        MainScene.Register();
-        switch (options.Start)
-        {
-            case ViewStart.Host:
-                StdioHost.Connect(world, Console.OpenStandardInput(), Console.OpenStandardOutput());
-                QuonScene.Load();
-                break;
-            case ViewStart.Loader:
-                HostPlayer.currentActivity = new RecordingHostActivity();
-                LoaderScene.Register(Products(embedded));
-                QuonScene.Register();
-                SceneManager.LoadScene(LoaderScene.Name);
-                break;
-            default:
-                HostPlayer.currentActivity = new RecordingHostActivity();
-                var simulator = NativeSimulator.Instance;
-                simulator.SetSimulationMode(true);
-                simulator.SetProductID(source!.Id);
-                simulator.SetAssetUrl(ModelUrl(source));
-                QuonScene.Load();
-                break;
-        }
-    }
-
-    // The products of the bundled catalogue, for the loader screen to list; another server's are not known here.
-    private static List<LoaderProduct> Products(ContentServer? embedded)
-    {
-        if (embedded is null)
-        {
-            return [];
-        }
-        try
-        {
-            return Catalog.Load(embedded.Root).Select(p => new LoaderProduct(p.Id, p.Name)).ToList();
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
-        {
-            Log.Error($"The catalogue's product list cannot be read ({e.Message}); the loader lists none.");
-            return [];
-        }
-    }
-
-    private static void Shutdown(World world, QuonSceneParts? current)
-    {
-        if (current is not null && Objects.Exists(current.Controller))
-        {
-            current.Controller.SceneObject.SendMessage(nameof(VessaController.AppShutdown), string.Empty);
-        }
-        else
-        {
-            world.Quit();
-        }
-    }
-
-    // A URL, or a local file's own server, is sent as a host sends a URL; a product id goes by itself.
-    private static string? ModelUrl(PreviewSource source) =>
-        source.Url ?? (source.Server is { } server ? new Uri(server.BaseAddress, "permalinks/" + PermalinkPath.FileNameFor(source.Id)).AbsoluteUri : null);
 
     private static void AddHelp(Engine.Raylib.RaylibBackend backend, ViewOptions options)
     {

@@ -11,4 +11,7 @@ public enum ViewStart
 
     /// <summary>The viewer's scene driven by a host over standard input and output (<c>vessa host</c>).</summary>
     Host,
+
+    /// <summary>The viewer's scene at once, a script playing the host and a recording activity taking its messages (<c>vessa scenario</c>).</summary>
+    Script,
 }

@@ -1,3 +1,4 @@
+using Vessa.Ar.Simulation;
 using Vessa.Engine;
 using Vessa.Viewer.Scenes;
 
@@ -10,12 +11,12 @@ namespace Vessa.App.View;
 /// </summary>
 internal sealed class ViewerSceneWatch
 {
-    private readonly ViewOptions options;
+    private readonly CameraPath? cameraPath;
     private readonly Action<QuonSceneParts>? built;
 
-    public ViewerSceneWatch(World world, ViewOptions options, Action<QuonSceneParts>? built)
+    public ViewerSceneWatch(World world, CameraPath? cameraPath, Action<QuonSceneParts>? built)
     {
-        this.options = options;
+        this.cameraPath = cameraPath;
         this.built = built;
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
@@ -34,8 +35,8 @@ internal sealed class ViewerSceneWatch
         }
         Current = parts;
         LoadFailed = false;
-        parts.Ar.CameraDriver.Path = options.CameraPath;
-        parts.Ar.CameraDriver.KeyboardControl = options.CameraPath is null;
+        parts.Ar.CameraDriver.Path = cameraPath;
+        parts.Ar.CameraDriver.KeyboardControl = cameraPath is null;
         parts.Loader.OnGLBWebLoadErrorEvent += _ => LoadFailed = true;
         parts.Loader.OnGLBWebLoadCompletedEvent += _ => LoadFailed = false;
         built?.Invoke(parts);

@@ -38,7 +38,7 @@ internal static class RoomNoise
     }
 
     /// <summary>Returns a number in [0, 1) fixed by the seed and two integers.</summary>
-    public static float Hash(ulong seed, int a, int b) => ArRandom.Hash01(seed ^ ((ulong)(uint)a << 32 | (uint)b) * 0x9E3779B97F4A7C15UL);
+    public static float Hash(ulong seed, int a, int b) => ARRandom.Hash01(seed ^ ((ulong)(uint)a << 32 | (uint)b) * 0x9E3779B97F4A7C15UL);
 
     public static float SmoothStep(float edge0, float edge1, float x)
     {

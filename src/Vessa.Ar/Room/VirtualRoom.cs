@@ -43,7 +43,7 @@ public sealed class VirtualRoom
     }
 
     /// <summary>Creates the furnished room, taking its seeds from the generator.</summary>
-    public static VirtualRoom Create(ArRandom random)
+    public static VirtualRoom Create(ARRandom random)
     {
         var list = new List<RoomSurface>();
         var b = new Builder(list);

@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vessa.Ar.Simulation;
 
 /// <summary>Convex hulls of points on the floor plane (x, z), counter-clockwise seen from above.</summary>
 public static class ConvexHull
 {
-    private static readonly Comparer<Vector2> Order = Comparer<Vector2>.Create(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+    // A comparison rather than a comparer: sorting with a comparer wraps it in a new delegate on every call,
+    // and a plane's outline is sorted on every frame the plane takes new points.
+    private static readonly Comparison<Vector2> Order = static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y);
 
     /// <summary>Replaces <paramref name="hull"/> with the hull of <paramref name="points"/>; sorts the points in place.</summary>
     public static void Compute(List<Vector2> points, List<Vector2> hull)
@@ -16,7 +19,7 @@ public static class ConvexHull
             hull.AddRange(points);
             return;
         }
-        points.Sort(Order);
+        CollectionsMarshal.AsSpan(points).Sort(Order);
         // Andrew's monotone chain: the lower chain left to right, then the upper chain back.
         for (int i = 0; i < points.Count; i++)
         {

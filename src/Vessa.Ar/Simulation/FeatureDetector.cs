@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vessa.Ar.Room;
 using Vessa.Ar.Tracking;
 
@@ -13,14 +14,14 @@ namespace Vessa.Ar.Simulation;
 public sealed class FeatureDetector
 {
     private readonly VirtualRoom room;
-    private readonly ArRandom random;
+    private readonly ARRandom random;
     private readonly List<FeaturePoint> features = new(1024);
     private readonly HashSet<long> confirmed = new(1024);
     private readonly Dictionary<long, Sighting> candidates = new(4096);
     private float rayBudget;
 
     /// <summary>Initializes a detector over a room, drawing every choice from the generator.</summary>
-    public FeatureDetector(VirtualRoom room, ArRandom random)
+    public FeatureDetector(VirtualRoom room, ARRandom random)
     {
         this.room = room;
         this.random = random;
@@ -37,6 +38,9 @@ public sealed class FeatureDetector
 
     /// <summary>Gets the confirmed features, oldest first.</summary>
     public IReadOnlyList<FeaturePoint> Features => features;
+
+    // The same, for the raycast that walks all of them every frame without a call per feature.
+    internal ReadOnlySpan<FeaturePoint> FeatureSpan => CollectionsMarshal.AsSpan(features);
 
     /// <summary>Gets the mean lit reflectance the rays saw last frame (0 to 1), for the light estimate.</summary>
     public float ViewAlbedo { get; private set; } = 0.6f;
@@ -92,12 +96,12 @@ public sealed class FeatureDetector
             return;
         }
         ulong site = room.FeatureSeed ^ ((ulong)key * 0x9E3779B97F4A7C15UL);
-        if (ArRandom.Hash01(site) >= RoomMaterial.FeatureDensity(surface.Kind))
+        if (ARRandom.Hash01(site) >= RoomMaterial.FeatureDensity(surface.Kind))
         {
             return;
         }
-        float u = (i + 0.15f + 0.7f * ArRandom.Hash01(site + 1)) * cell;
-        float v = (j + 0.15f + 0.7f * ArRandom.Hash01(site + 2)) * cell;
+        float u = (i + 0.15f + 0.7f * ARRandom.Hash01(site + 1)) * cell;
+        float v = (j + 0.15f + 0.7f * ARRandom.Hash01(site + 2)) * cell;
         if (u > surface.Width || v > surface.Height)
         {
             return;
@@ -114,7 +118,7 @@ public sealed class FeatureDetector
         candidates.Remove(key);
         confirmed.Add(key);
         // Depth from parallax is never exact: a few millimetres off the surface.
-        float depthError = (ArRandom.Hash01(site + 3) - 0.5f) * 0.004f;
+        float depthError = (ARRandom.Hash01(site + 3) - 0.5f) * 0.004f;
         var position = surface.PointAt(u, v) + surface.Normal * depthError;
         features.Add(new FeaturePoint((ulong)features.Count + 1, position, surface.Normal));
     }

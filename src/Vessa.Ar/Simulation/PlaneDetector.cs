@@ -13,14 +13,14 @@ public sealed class PlaneDetector
 {
     private const float HeightTolerance = 0.05f;
     private const float JoinReach = 0.3f;
-    private readonly ArRandom random;
+    private readonly ARRandom random;
     private readonly List<SimulatedPlane> clusters = new();
     private readonly List<SimulatedPlane> planes = new();
     private readonly List<SimulatedPlane> merged = new();
     private ulong nextId = 1;
 
     /// <summary>Initializes a detector that draws plane ids from the generator.</summary>
-    public PlaneDetector(ArRandom random) => this.random = random;
+    public PlaneDetector(ARRandom random) => this.random = random;
 
     /// <summary>Gets or sets the points a cluster needs to become a plane.</summary>
     public int MinPoints { get; set; } = 24;

@@ -20,11 +20,11 @@ public sealed class SessionStateMachine
     /// <summary>Gets the seconds of usable light the session needs before it tracks.</summary>
     public const float InitializeSeconds = 0.6f;
 
-    private readonly ArAvailability availability;
+    private readonly ARAvailability availability;
     private float timeInState;
 
     /// <summary>Initializes the state machine for a device with the given AR support.</summary>
-    public SessionStateMachine(ArAvailability availability) => this.availability = availability;
+    public SessionStateMachine(ARAvailability availability) => this.availability = availability;
 
     /// <summary>Raised with the new state whenever the state changes.</summary>
     public event Action<ARSessionState>? StateChanged;
@@ -50,8 +50,8 @@ public sealed class SessionStateMachine
             case ARSessionState.CheckingAvailability when timeInState >= CheckSeconds:
                 Change(availability switch
                 {
-                    ArAvailability.Unsupported => ARSessionState.Unsupported,
-                    ArAvailability.NeedsInstall => ARSessionState.NeedsInstall,
+                    ARAvailability.Unsupported => ARSessionState.Unsupported,
+                    ARAvailability.NeedsInstall => ARSessionState.NeedsInstall,
                     _ => ARSessionState.Ready,
                 });
                 break;

@@ -117,7 +117,7 @@ internal sealed class ShaderLibrary : IDisposable
     internal static (ProgramKind Kind, string? Vertex, string? Fragment) StagesFor(string shaderName) => shaderName switch
     {
         EngineShaders.Standard => (ProgramKind.Lit, "standard.vs.glsl", "standard.fs.glsl"),
-        EngineShaders.Unlit or EngineShaders.UnlitTint or EngineShaders.ShadowCopy or EngineShaders.UiDefault or EngineShaders.SpriteDefault
+        EngineShaders.Unlit or EngineShaders.UnlitTint or EngineShaders.ShadowCopy or EngineShaders.UIDefault or EngineShaders.SpriteDefault
             => (ProgramKind.Unlit, "standard.vs.glsl", "unlit.fs.glsl"),
         EngineShaders.Outline => (ProgramKind.Outline, "outline.vs.glsl", "outline.fs.glsl"),
         EngineShaders.BlobShadow => (ProgramKind.Blob, "blob.vs.glsl", "blob.fs.glsl"),

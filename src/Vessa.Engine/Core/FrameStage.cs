@@ -19,7 +19,7 @@ public enum FrameStage
     MainThreadPosts,
 
     /// <summary>The AR session moves the device camera and steps its simulation.</summary>
-    ArTick,
+    ARTick,
 
     /// <summary>Each fixed step of the frame (zero or more): physics takes its snapshot, then the fixed updates run.</summary>
     FixedStep,

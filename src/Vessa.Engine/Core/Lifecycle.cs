@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Vessa.Engine;
@@ -14,7 +15,9 @@ public sealed class Lifecycle
     private readonly List<Behaviour> lateUpdates = new();
     private readonly List<Behaviour> fixedUpdates = new();
     private readonly List<Behaviour> startPending = new();
-    private readonly List<EngineObject> destroyPending = new();
+    private List<EngineObject> destroyPending = new();
+    // Swapped with destroyPending while a batch is destroyed, so a flush allocates nothing once both have grown.
+    private List<EngineObject> destroying = new();
     private readonly Predicate<Behaviour> isGone = b => b.IsDestroyed;
     private Behaviour[] buffer = new Behaviour[64];
     private bool sweepNeeded;
@@ -47,32 +50,48 @@ public sealed class Lifecycle
 
     internal void HierarchyActivationChanged(SceneObject root, bool active)
     {
-        // Walk a copy: callbacks may reparent or add children.
-        foreach (var component in root.Components.ToArray())
+        // Walk a copy: callbacks may reparent or add children. Pooled, since effects show and hide objects mid-session.
+        var components = Snapshot(root.Components, out int componentCount);
+        try
         {
-            if (component is not Behaviour b || b.IsDestroyed)
+            for (int i = 0; i < componentCount; i++)
             {
-                continue;
-            }
-            if (active)
-            {
-                // An earlier Awake or OnEnable may have switched the object off again.
-                if (root.ActiveInHierarchy)
+                if (components[i] is not Behaviour b || b.IsDestroyed)
                 {
-                    Wake(b);
+                    continue;
+                }
+                if (active)
+                {
+                    // An earlier Awake or OnEnable may have switched the object off again.
+                    if (root.ActiveInHierarchy)
+                    {
+                        Wake(b);
+                    }
+                }
+                else
+                {
+                    NotifyDisable(b);
                 }
             }
-            else
+        }
+        finally
+        {
+            Release(components, componentCount);
+        }
+        var children = Snapshot(root.Transform.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
             {
-                NotifyDisable(b);
+                if (children[i].SceneObject.ActiveSelf)
+                {
+                    HierarchyActivationChanged(children[i].SceneObject, active);
+                }
             }
         }
-        foreach (var child in root.Transform.ChildList.ToArray())
+        finally
         {
-            if (child.SceneObject.ActiveSelf)
-            {
-                HierarchyActivationChanged(child.SceneObject, active);
-            }
+            Release(children, childCount);
         }
     }
 
@@ -276,11 +295,17 @@ public sealed class Lifecycle
     {
         while (destroyPending.Count > 0)
         {
-            var batch = destroyPending.ToArray();
-            destroyPending.Clear();
-            foreach (var obj in batch)
+            (destroying, destroyPending) = (destroyPending, destroying);
+            try
             {
-                DestroyNow(obj);
+                foreach (var obj in destroying)
+                {
+                    DestroyNow(obj);
+                }
+            }
+            finally
+            {
+                destroying.Clear();
             }
         }
         if (sweepNeeded)
@@ -299,13 +324,30 @@ public sealed class Lifecycle
         {
             return;
         }
-        foreach (var child in so.Transform.ChildList.ToArray())
+        // Copies, since OnDestroy may add children or components; pooled, since markers and effects come and go every frame.
+        var children = Snapshot(so.Transform.ChildList, out int childCount);
+        try
         {
-            DestroyObject(child.SceneObject, detach: false);
+            for (int i = 0; i < childCount; i++)
+            {
+                DestroyObject(children[i].SceneObject, detach: false);
+            }
         }
-        foreach (var component in so.Components.ToArray())
+        finally
         {
-            DestroyComponent(component);
+            Release(children, childCount);
+        }
+        var components = Snapshot(so.Components, out int componentCount);
+        try
+        {
+            for (int i = 0; i < componentCount; i++)
+            {
+                DestroyComponent(components[i]);
+            }
+        }
+        finally
+        {
+            Release(components, componentCount);
         }
         if (detach)
         {
@@ -320,6 +362,29 @@ public sealed class Lifecycle
         }
         so.IsDestroyed = true;
         world.Lookup.Unregister(so);
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count > 0)
+        {
+            ArrayPool<T>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private void DestroyComponent(Component c)

@@ -5,15 +5,45 @@ public sealed class ObjectLookup
 {
     private readonly World world;
     private readonly List<SceneObject> all = new();
+    // Destroyed objects still in the list: each removal would walk the list, so they go together later.
+    private int destroyed;
 
     internal ObjectLookup(World world) => this.world = world;
 
     /// <summary>Gets every live scene object in creation order.</summary>
-    public IReadOnlyList<SceneObject> All => all;
+    public IReadOnlyList<SceneObject> All
+    {
+        get
+        {
+            Compact();
+            return all;
+        }
+    }
 
     internal void Register(SceneObject obj) => all.Add(obj);
 
-    internal void Unregister(SceneObject obj) => all.Remove(obj);
+    internal void Unregister(SceneObject obj)
+    {
+        if (!obj.IsDestroyed)
+        {
+            all.Remove(obj);
+            return;
+        }
+        // The look-ups skip destroyed objects; the list is swept once they are many, so it stays at most twice the live count.
+        if (++destroyed > 64 && destroyed > all.Count / 2)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        if (destroyed > 0)
+        {
+            destroyed = 0;
+            all.RemoveAll(static o => o.IsDestroyed);
+        }
+    }
 
     /// <summary>
     /// Finds an active scene object by name, or by a path of names from a root when the text holds a

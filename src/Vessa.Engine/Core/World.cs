@@ -138,7 +138,7 @@ public sealed class World
             MainThread.Drain();
             Scenes.RunPendingOperations();
             RunStage(FrameStage.MainThreadPosts);
-            RunStage(FrameStage.ArTick);
+            RunStage(FrameStage.ARTick);
 
             int steps = FixedSteps.StepsFor(Clock.FrameDeltaTime, Clock.FixedDeltaTime);
             for (int i = 0; i < steps; i++)

@@ -34,6 +34,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         {
             return;
         }
+        // A cleared image copies as a clear, which costs nothing when the destination already holds it.
+        if (source.TryGetFill(out uint rgba))
+        {
+            destination.Fill(rgba);
+            return;
+        }
         CopyNearest(source, destination);
         destination.MarkDrawn();
     }

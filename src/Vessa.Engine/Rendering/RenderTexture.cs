@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vessa.Engine.Rendering;
 
 /// <summary>
@@ -13,26 +15,41 @@ public sealed class RenderTexture : Texture2D
     {
     }
 
-    /// <summary>Gets a number that grows each time something drew into the texture.</summary>
+    private int fillVersion = -1;
+    private uint fillRgba;
+
+    /// <summary>Gets a number that grows each time something drew into the texture; whoever writes <see cref="Texture2D.Pixels"/> calls <see cref="MarkDrawn"/>.</summary>
     public int ContentVersion { get; private set; }
 
     /// <summary>Fills every pixel with one colour (a camera's clear).</summary>
     public void Fill(Color color)
     {
-        byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
-        var px = Pixels;
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            px[i] = r;
-            px[i + 1] = g;
-            px[i + 2] = b;
-            px[i + 3] = a;
-        }
-        MarkDrawn();
+        Span<byte> rgba = [ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A)];
+        Fill(MemoryMarshal.Read<uint>(rgba));
     }
 
     /// <summary>Tells readers that the pixels now hold a new image.</summary>
     public void MarkDrawn() => ContentVersion++;
+
+    /// <summary>Gets the one colour every pixel holds (as its four bytes read as one number), when nothing has drawn since a fill.</summary>
+    internal bool TryGetFill(out uint rgba)
+    {
+        rgba = fillRgba;
+        return fillVersion == ContentVersion;
+    }
+
+    // A camera that clears an image nothing else draws into (a headless frame) clears it again every
+    // frame: the pixels already hold that colour, so only the version moves on.
+    internal void Fill(uint rgba)
+    {
+        if (!TryGetFill(out uint held) || held != rgba)
+        {
+            MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(rgba);
+        }
+        MarkDrawn();
+        fillVersion = ContentVersion;
+        fillRgba = rgba;
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -27,7 +27,7 @@ public static class Shaders
     public const string Blur = "Vessa/Blur";
 
     /// <summary>UI images and sprites.</summary>
-    public const string UiDefault = "UI/Default";
+    public const string UIDefault = "UI/Default";
 
     /// <summary>Sprites, tinted by the sprite renderer's colour.</summary>
     public const string SpriteDefault = "Sprites/Default";
@@ -122,7 +122,7 @@ public static class Shaders
             Declare(ShadowCopy, Blended(Floats(P.SrcBlend, P.DstBlend, P.Cull)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.5f))),
             Declare(BlobShadow, Blended(Floats(P.AssetSize, P.Softness, P.SrcBlend, P.DstBlend)), Colors(P.Color).With(P.Color, new Color(0, 0, 0, 0.6f)), P.MainTex),
             Declare(Blur, Floats(P.BlurSize, P.Iterations), Colors(P.Color), P.MainTex),
-            Declare(UiDefault, Floats(), Colors(P.Color), P.MainTex),
+            Declare(UIDefault, Floats(), Colors(P.Color), P.MainTex),
             Declare(SpriteDefault, Blended(Floats(P.SrcBlend, P.DstBlend)).With(P.Cull, (float)CullMode.Off).With(P.ZWrite, 0f), Colors(P.Color), P.MainTex),
         };
         return list.ToDictionary(s => s.Name, StringComparer.Ordinal);

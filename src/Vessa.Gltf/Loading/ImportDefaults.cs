@@ -32,6 +32,21 @@ public sealed class ImportDefaults
     /// </summary>
     public bool KeepDecodedModel { get; set; }
 
+    /// <summary>
+    /// Gets or sets how many steps of an import's main-thread work a frame runs (0, the default: as many as
+    /// fit in the step runner's time budget). A fixed count makes an import take the same frames on every
+    /// machine, for runs that must replay exactly.
+    /// </summary>
+    public int StepsPerFrame
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            field = value;
+        }
+    }
+
     /// <summary>Gets the defaults of <paramref name="world"/>.</summary>
     public static ImportDefaults Of(World world) => Holder.Of(world);
 }

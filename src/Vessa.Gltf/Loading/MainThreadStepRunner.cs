@@ -7,7 +7,8 @@ namespace Vessa.Gltf.Loading;
 
 /// <summary>
 /// Runs an import's main-thread work in small steps, as many per frame as fit in
-/// <see cref="FrameBudgetMilliseconds"/> (always at least one), so a large model never stalls a frame.
+/// <see cref="FrameBudgetMilliseconds"/> (always at least one), so a large model never stalls a frame;
+/// or exactly <see cref="ImportDefaults.StepsPerFrame"/> when the world fixes that count.
 /// Add it to a scene object and hand it to the import through <see cref="ImportOptions"/>.
 /// </summary>
 public sealed class MainThreadStepRunner : Behaviour
@@ -40,6 +41,8 @@ public sealed class MainThreadStepRunner : Behaviour
         {
             jobs.Add(job);
         }
+        int fixedSteps = ImportDefaults.Of(World).StepsPerFrame;
+        int steps = 0;
         clock.Restart();
         while (jobs.Count > 0)
         {
@@ -48,7 +51,8 @@ public sealed class MainThreadStepRunner : Behaviour
             {
                 jobs.RemoveAt(0);
             }
-            if (clock.Elapsed.TotalMilliseconds >= FrameBudgetMilliseconds)
+            steps++;
+            if (fixedSteps > 0 ? steps >= fixedSteps : clock.Elapsed.TotalMilliseconds >= FrameBudgetMilliseconds)
             {
                 break;
             }

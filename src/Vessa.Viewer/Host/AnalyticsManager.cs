@@ -13,28 +13,31 @@ public sealed class AnalyticsManager : BaseSingleton<AnalyticsManager>
     /// <summary>Gets the format of "TimeStamp" values (local time, 24-hour clock).</summary>
     public const string TimeStampFormat = "MM/dd/yyyy HH:mm:ss";
 
+    /// <summary>Gets the name the back end sees for every <see cref="AnalyticsEventEnum"/> value.</summary>
+    public static readonly IReadOnlyDictionary<AnalyticsEventEnum, string> EventNames = new Dictionary<AnalyticsEventEnum, string>
+    {
+        [AnalyticsEventEnum.ARActivity_Start] = "ARActivity: Start",
+        [AnalyticsEventEnum.ARSessionStarted] = "ARActivity: SessionStarted",
+        [AnalyticsEventEnum.ARSessionEnded] = "ARActivity: SessionEnded",
+        [AnalyticsEventEnum.TimeSpentInAR] = "ARActivity: TimeSpentInAR",
+        [AnalyticsEventEnum.ProductID] = "ARActivity: ProductId",
+        [AnalyticsEventEnum.ReportError] = "ARActivity: ReportError",
+        [AnalyticsEventEnum.AssetBoundsCheck] = "ARActivity: AssetBoundsCheck",
+        [AnalyticsEventEnum.AssetDownload_LoadTime] = "ARActivity: AssetDownload_LoadTime",
+        [AnalyticsEventEnum.SceneLoadTime] = "ARActivity: SceneLoadTime",
+        [AnalyticsEventEnum.ReportUpdateFinishedToAndroid] = "ARActivity: ReportUpdateFinishedToAndroid",
+        [AnalyticsEventEnum.UserAddedAssetToShoppingCart] = "ARActivity: UserAddedAssetToShoppingCart",
+        [AnalyticsEventEnum.AssetSize] = "ARActivity: AssetSize",
+        [AnalyticsEventEnum.NoInternet] = "ARActivity: NetworkError",
+    };
+
     /// <summary>Gets the event name of every <see cref="AnalyticsEventEnum"/> value.</summary>
     public readonly Dictionary<AnalyticsEventEnum, string> eventsDict;
 
     /// <summary>Creates the manager and fills the name map.</summary>
     public AnalyticsManager()
     {
-        eventsDict = new Dictionary<AnalyticsEventEnum, string>
-        {
-            [AnalyticsEventEnum.ARActivity_Start] = "ARActivity: Start",
-            [AnalyticsEventEnum.ARSessionStarted] = "ARActivity: SessionStarted",
-            [AnalyticsEventEnum.ARSessionEnded] = "ARActivity: SessionEnded",
-            [AnalyticsEventEnum.TimeSpentInAR] = "ARActivity: TimeSpentInAR",
-            [AnalyticsEventEnum.ProductID] = "ARActivity: ProductId",
-            [AnalyticsEventEnum.ReportError] = "ARActivity: ReportError",
-            [AnalyticsEventEnum.AssetBoundsCheck] = "ARActivity: AssetBoundsCheck",
-            [AnalyticsEventEnum.AssetDownload_LoadTime] = "ARActivity: AssetDownload_LoadTime",
-            [AnalyticsEventEnum.SceneLoadTime] = "ARActivity: SceneLoadTime",
-            [AnalyticsEventEnum.ReportUpdateFinishedToAndroid] = "ARActivity: ReportUpdateFinishedToAndroid",
-            [AnalyticsEventEnum.UserAddedAssetToShoppingCart] = "ARActivity: UserAddedAssetToShoppingCart",
-            [AnalyticsEventEnum.AssetSize] = "ARActivity: AssetSize",
-            [AnalyticsEventEnum.NoInternet] = "ARActivity: NetworkError",
-        };
+        eventsDict = new Dictionary<AnalyticsEventEnum, string>(EventNames);
     }
 
     /// <summary>Sends the event named for <paramref name="eventEnum"/> with the caller's parameters.</summary>
@@ -55,7 +58,7 @@ public sealed class AnalyticsManager : BaseSingleton<AnalyticsManager>
         var parameters = new Dictionary<string, object>
         {
             ["SessionID"] = service.SessionId.ToString(CultureInfo.InvariantCulture),
-            ["TimeStamp"] = DateTime.Now.ToString(TimeStampFormat, CultureInfo.InvariantCulture),
+            ["TimeStamp"] = WallClock.LocalNow(Engine.World.Current).ToString(TimeStampFormat, CultureInfo.InvariantCulture),
         };
         if (eventDataDict is not null)
         {

@@ -39,7 +39,7 @@ public static class AndroidNative
             AnalyticsEventEnum.ReportUpdateFinishedToAndroid,
             new Dictionary<string, object>
             {
-                ["TimeStamp"] = DateTime.Now.ToString(AnalyticsManager.TimeStampFormat, CultureInfo.InvariantCulture),
+                ["TimeStamp"] = WallClock.LocalNow(World.Current).ToString(AnalyticsManager.TimeStampFormat, CultureInfo.InvariantCulture),
             });
         Call(activity, MessageMethod, "Apploop Running");
     }

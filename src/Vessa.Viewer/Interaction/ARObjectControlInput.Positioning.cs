@@ -26,7 +26,8 @@ public sealed partial class ARObjectControlInput
     private static readonly int FloorMask = LayerMask.GetMask(FLOOR_LAYER);
 
     // Scratch for every AR raycast of this component: read right after each cast, so nothing outlives it.
-    private readonly List<ARRaycastHit> arHits = new();
+    // With room for a frame's hits, so the first drag over a plane does not grow it.
+    private readonly List<ARRaycastHit> arHits = new(8);
 
     /// <summary>Sets the transform that the drop-in transition moves and scales (the controller's model root).</summary>
     public void SetRootTransform(Transform root) => assetRootTR = root;
@@ -125,7 +126,7 @@ public sealed partial class ARObjectControlInput
         {
             if (Vector3.Distance(h, prevTouchPointOnFloor) > FLOOR_SAMPLE_MOVE)
             {
-                SampleArFloor(p);
+                SampleARFloor(p);
             }
             prevTouchPointOnFloor = h;
             next = new Vector3(h.X + fingerOnFloorToAsset.X, p.Y, h.Z + fingerOnFloorToAsset.Z);
@@ -256,7 +257,7 @@ public sealed partial class ARObjectControlInput
         Transform.Position = cachedPositionVector;
     }
 
-    private void SampleArFloor(Vector3 at)
+    private void SampleARFloor(Vector3 at)
     {
         float now = Now;
         if (GetArRaycast(out var floor, at) && floor.Y != ARFloorPlaneHeight && now - timeSinceFoundNewARPlaneHeight > FLOOR_SAMPLE_INTERVAL)

@@ -2,6 +2,7 @@ using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Gltf.Loading;
 using Vessa.Viewer.Host;
+using Vessa.Viewer.Platform;
 using Vessa.Viewer.Util;
 
 namespace Vessa.Viewer.Loading;
@@ -225,22 +226,22 @@ public sealed partial class GLBWebLoader : Behaviour
         return text;
     }
 
-    private void AuditDownloadStarted() => downloadStartTime = DateTime.Now;
+    private void AuditDownloadStarted() => downloadStartTime = WallClock.LocalNow(World);
 
-    private void AuditLoadSceneStarted() => loadSceneStartTime = DateTime.Now;
+    private void AuditLoadSceneStarted() => loadSceneStartTime = WallClock.LocalNow(World);
 
     private void AuditLoadSceneCompleted() =>
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.SceneLoadTime, new Dictionary<string, object>
         {
             ["Product ID"] = _productId,
-            ["Asset load time to scene (ms)"] = (DateTime.Now - loadSceneStartTime).TotalMilliseconds,
+            ["Asset load time to scene (ms)"] = (WallClock.LocalNow(World) - loadSceneStartTime).TotalMilliseconds,
         });
 
     private void AuditLoadCompleted() =>
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.AssetDownload_LoadTime, new Dictionary<string, object>
         {
             ["Product ID"] = _productId,
-            ["Download + Load Time (ms)"] = (DateTime.Now - downloadStartTime).TotalMilliseconds,
+            ["Download + Load Time (ms)"] = (WallClock.LocalNow(World) - downloadStartTime).TotalMilliseconds,
         });
 
     /// <summary>Keeps the latest progress the importer reported, from whichever thread it reports on.</summary>

@@ -31,7 +31,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     /// <inheritdoc />
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
-        var line = Format(name, SessionId, parameters);
+        // The run's clock, so a run that fixes it writes the same times every time.
+        var time = Engine.World.CurrentOrNull is { } world ? WallClock.UtcNow(world) : DateTime.UtcNow;
+        var line = Format(time, name, SessionId, parameters);
         lock (gate)
         {
             try
@@ -56,14 +58,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
     }
 
-    /// <summary>Formats one event as a UTF-8 JSON line ending in '\n'.</summary>
-    public static byte[] Format(string name, long sessionId, IReadOnlyDictionary<string, object> parameters)
+    /// <summary>Formats one event, sent at <paramref name="time"/> (UTC), as a UTF-8 JSON line ending in '\n'.</summary>
+    public static byte[] Format(DateTime time, string name, long sessionId, IReadOnlyDictionary<string, object> parameters)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("time", time.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("name", name);
             json.WriteNumber("sessionId", sessionId);
             json.WriteStartObject("parameters");
@@ -81,29 +83,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     private static void WriteValue(Utf8JsonWriter json, object? value)
     {
-        switch (value)
+        if (!JsonScalar.TryWrite(json, value))
         {
-            case null:
-                json.WriteNullValue();
-                break;
-            case string text:
-                json.WriteStringValue(text);
-                break;
-            case bool flag:
-                json.WriteBooleanValue(flag);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case double d when double.IsFinite(d):
-                json.WriteNumberValue(d);
-                break;
-            case int or long or short or byte or uint or ulong or decimal:
-                json.WriteRawValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!);
-                break;
-            default:
-                json.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
-                break;
+            JsonScalar.WriteAsText(json, value);
         }
     }
 }

@@ -53,8 +53,8 @@ public static class QuonScene
     /// <summary>Builds the scene's objects in the current world's active scene and returns them.</summary>
     public static QuonSceneParts Build()
     {
-        var ar = ArSceneRig.Create();
-        var camera = AddArCamera(ar);
+        var ar = ARSceneRig.Create();
+        var camera = AddARCamera(ar);
         // Only the viewer's own point markers show the feature points; the tracker's points stay undrawn.
         ar.PointCloudManager.PointCloudsChanged += HideTrackerPoints;
 
@@ -112,7 +112,7 @@ public static class QuonScene
         {
             Controller = controller,
             Ar = ar,
-            ArCamera = camera,
+            ARCamera = camera,
             Loader = loader,
             AssetRoot = assetRoot,
             Canvas = canvas,
@@ -131,16 +131,9 @@ public static class QuonScene
         return material;
     }
 
-    private static Camera AddArCamera(ArSceneRig ar)
+    private static Camera AddARCamera(ARSceneRig ar)
     {
-        var cameraObject = ar.CameraObject;
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        var camera = ar.AddDeviceCamera();
         // The drag plane ("Floor") must not catch presses, and the shadow copy is for the shadow camera alone.
         camera.CullingMask = ~(Layers.Bit(Layers.Floor) | Layers.Bit(Layers.AssetShadow));
         return camera;

@@ -12,10 +12,10 @@ public sealed class QuonSceneParts
     public required VessaController Controller { get; init; }
 
     /// <summary>Gets the AR objects: session, origin with its trackers, camera and room.</summary>
-    public required ArSceneRig Ar { get; init; }
+    public required ARSceneRig Ar { get; init; }
 
     /// <summary>Gets the camera that renders the AR view.</summary>
-    public required Camera ArCamera { get; init; }
+    public required Camera ARCamera { get; init; }
 
     /// <summary>Gets the model loader (object "GLBWebLoader", out of the AR camera's view).</summary>
     public required GLBWebLoader Loader { get; init; }

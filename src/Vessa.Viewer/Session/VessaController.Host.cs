@@ -4,6 +4,7 @@ using Vessa.Ar;
 using Vessa.Engine;
 using Vessa.Viewer.Actions;
 using Vessa.Viewer.Host;
+using Vessa.Viewer.Platform;
 
 namespace Vessa.Viewer.Session;
 
@@ -243,7 +244,7 @@ public sealed partial class VessaController
     {
         yield return WaitForEndOfFrame.Instance;
         Log.Info("AuditSessionExited");
-        var duration = DateTime.UtcNow - sessionStartTime;
+        var duration = WallClock.UtcNow(World) - sessionStartTime;
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.ARSessionEnded, "Exiting AR");
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.TimeSpentInAR, duration.ToString("c", CultureInfo.InvariantCulture));
         Application.Quit();

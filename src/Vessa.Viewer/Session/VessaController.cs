@@ -295,7 +295,7 @@ public sealed partial class VessaController : AStateMachine
     private void AuditSessionStarted()
     {
         Log.Info("AuditSessionStarted");
-        sessionStartTime = DateTime.UtcNow;
+        sessionStartTime = WallClock.UtcNow(World);
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.ARSessionStarted, "Starting AR");
         AnalyticsManager.Instance.LogEvent(AnalyticsEventEnum.ProductID, productId);
     }
@@ -304,9 +304,10 @@ public sealed partial class VessaController : AStateMachine
     private string SinceStart() => (Time.time - controllerStartTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The raycast hit lists every controller of a world shares.</summary>
+    /// <remarks>Made with room for a frame's hits: the first frame that hits something would otherwise grow them mid-session.</remarks>
     private sealed class SharedHits
     {
-        public readonly List<ARRaycastHit> Planes = new();
-        public readonly List<ARRaycastHit> Points = new();
+        public readonly List<ARRaycastHit> Planes = new(8);
+        public readonly List<ARRaycastHit> Points = new(8);
     }
 }

@@ -1,6 +1,7 @@
 using Vessa.Engine;
 using Vessa.Engine.Rendering;
 using Vessa.Engine.UI;
+using Vessa.Viewer.Actions;
 
 namespace Vessa.Viewer.UI;
 
@@ -28,6 +29,35 @@ internal sealed class FadeClosure
 
     /// <summary>Gets the alpha of the copy.</summary>
     public float Alpha => color.A;
+
+    /// <summary>
+    /// Queues a linear fade from alpha 0 to <paramref name="alpha"/> on <paramref name="queue"/>; not
+    /// animated, it writes alpha 1 at once, whatever <paramref name="alpha"/> is.
+    /// </summary>
+    public void FadeIn(Transform queue, float alpha, bool animated, float duration)
+    {
+        if (animated)
+        {
+            BexoAnimManager.FloatTo(queue, 0f, alpha, duration, SetAlpha, EaseFunctions.Linear);
+        }
+        else
+        {
+            SetAlpha(1f);
+        }
+    }
+
+    /// <summary>Queues a linear fade from the copy's alpha to 0 on <paramref name="queue"/>, or writes 0 at once.</summary>
+    public void FadeOut(Transform queue, bool animated, float duration)
+    {
+        if (animated)
+        {
+            BexoAnimManager.FloatTo(queue, Alpha, 0f, duration, SetAlpha, EaseFunctions.Linear);
+        }
+        else
+        {
+            SetAlpha(0f);
+        }
+    }
 
     /// <summary>Stores <paramref name="alpha"/> in the copy and writes the whole copy to the element.</summary>
     public void SetAlpha(float alpha)

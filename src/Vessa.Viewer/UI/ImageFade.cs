@@ -36,15 +36,7 @@ public sealed class ImageFade : Behaviour
         {
             return;
         }
-        var fade = new FadeClosure(image);
-        if (isAnimated)
-        {
-            BexoAnimManager.FloatTo(Transform, 0f, alpha, duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(1f);
-        }
+        new FadeClosure(image).FadeIn(Transform, alpha, isAnimated, duration);
     }
 
     /// <summary>Fades the image from its current alpha to 0, or sets 0 at once; while a fade is queued it only stops that fade.</summary>
@@ -59,15 +51,7 @@ public sealed class ImageFade : Behaviour
         {
             return;
         }
-        var fade = new FadeClosure(image);
-        if (isAnimated)
-        {
-            BexoAnimManager.FloatTo(Transform, fade.Alpha, 0f, duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(0f);
-        }
+        new FadeClosure(image).FadeOut(Transform, isAnimated, duration);
     }
 
     /// <inheritdoc/>

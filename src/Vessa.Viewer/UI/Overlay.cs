@@ -20,15 +20,7 @@ public sealed class Overlay : Behaviour
         {
             return;
         }
-        var fade = new FadeClosure(image);
-        if (animated)
-        {
-            BexoAnimManager.FloatTo(Transform, 0f, alphaVal, duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(1f);
-        }
+        new FadeClosure(image).FadeIn(Transform, alphaVal, animated, duration);
         image.RaycastTarget = true;
     }
 
@@ -40,15 +32,7 @@ public sealed class Overlay : Behaviour
             return;
         }
         image.RaycastTarget = false;
-        var fade = new FadeClosure(image);
-        if (animated)
-        {
-            BexoAnimManager.FloatTo(Transform, fade.Alpha, 0f, duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(0f);
-        }
+        new FadeClosure(image).FadeOut(Transform, animated, duration);
     }
 
     /// <inheritdoc/>

@@ -19,29 +19,19 @@ public sealed class SpriteFade : Behaviour
     public void Show(bool isAnimated)
     {
         SceneObject.SetActive(true);
-        var fade = new FadeClosure(this);
-        if (isAnimated)
-        {
-            BexoAnimManager.FloatTo(Transform, 0f, 1f, Duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(1f);
-        }
+        new FadeClosure(this).FadeIn(Transform, 1f, isAnimated, Duration);
     }
 
     /// <summary>Fades the sprite from its current alpha to 0, waits 0.3 s and deactivates the object (not animated: all at once).</summary>
     public void Hide(bool isAnimated)
     {
-        var fade = new FadeClosure(this);
+        new FadeClosure(this).FadeOut(Transform, isAnimated, Duration);
         if (!isAnimated)
         {
-            fade.SetAlpha(0f);
             SceneObject.SetActive(false);
             return;
         }
         var t = Transform;
-        BexoAnimManager.FloatTo(t, fade.Alpha, 0f, Duration, fade.SetAlpha, EaseFunctions.Linear);
         BexoAnimManager.WaitFor(t, Duration);
         BexoAnimManager.Callback(t, () => SceneObject.SetActive(false));
     }

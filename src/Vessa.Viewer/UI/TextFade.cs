@@ -24,15 +24,7 @@ public sealed class TextFade : Behaviour
         }
         text.Alpha = 0f;
         SceneObject.SetActive(true);
-        var fade = new FadeClosure(text);
-        if (isAnimated)
-        {
-            BexoAnimManager.FloatTo(Transform, 0f, 1f, duration, fade.SetAlpha, EaseFunctions.Linear);
-        }
-        else
-        {
-            fade.SetAlpha(1f);
-        }
+        new FadeClosure(text).FadeIn(Transform, 1f, isAnimated, duration);
     }
 
     /// <summary>Fades the text from its current alpha to 0 over <paramref name="duration"/>, waits 0.3 s and deactivates the object (not animated: all at once).</summary>
@@ -42,15 +34,13 @@ public sealed class TextFade : Behaviour
         {
             return;
         }
-        var fade = new FadeClosure(text);
+        new FadeClosure(text).FadeOut(Transform, isAnimated, duration);
         if (!isAnimated)
         {
-            fade.SetAlpha(0f);
             SceneObject.SetActive(false);
             return;
         }
         var t = Transform;
-        BexoAnimManager.FloatTo(t, fade.Alpha, 0f, duration, fade.SetAlpha, EaseFunctions.Linear);
         BexoAnimManager.WaitFor(t, DeactivateDelay);
         BexoAnimManager.Callback(t, () => SceneObject.SetActive(false));
     }

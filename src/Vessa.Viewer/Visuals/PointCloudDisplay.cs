@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessa.Engine;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Viewer.Visuals;
 
@@ -20,6 +21,42 @@ public sealed class PointCloudDisplay : Behaviour
 
     /// <summary>Added to a point before it is divided into cells, so cells within 10 m of the origin have non-negative indices.</summary>
     public Vector3 positiveOffset = new(10f, 10f, 10f);
+
+    private int facingFrame = -1;
+    private bool hasFacing;
+    private Quaternion localFacing;
+
+    /// <summary>
+    /// Gets the local rotation that lays a marker under this display parallel to the screen (its forward
+    /// and up the main camera's), worked out once a frame for all the display's markers, so each marker
+    /// only writes it; false while there is no main camera.
+    /// </summary>
+    public bool TryGetMarkerFacing(out Quaternion localRotation)
+    {
+        int frame = World.Clock.FrameCount;
+        if (frame != facingFrame)
+        {
+            facingFrame = frame;
+            hasFacing = TryGetFacing(World, out var facing);
+            localFacing = Quaternion.Inverse(Transform.Rotation) * facing;
+        }
+        localRotation = localFacing;
+        return hasFacing;
+    }
+
+    /// <summary>Gets the rotation whose forward and up are the main camera's in <paramref name="world"/>; false without a main camera.</summary>
+    public static bool TryGetFacing(World world, out Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (RenderRegistry.Of(world).MainCamera is not { } camera)
+        {
+            rotation = Quaternion.Identity;
+            return false;
+        }
+        var view = camera.Transform;
+        rotation = Rotations.LookRotation(view.Forward, view.Up);
+        return true;
+    }
 
     /// <summary>Gets the index of the cell holding <paramref name="p"/>: per axis (p + 10) / 0.06 in single precision, rounded half to even.</summary>
     public Vector3 GetQuadrantIndex(Vector3 p) => new(

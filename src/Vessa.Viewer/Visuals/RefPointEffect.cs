@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vessa.Engine;
-using Vessa.Engine.Rendering;
 
 namespace Vessa.Viewer.Visuals;
 
@@ -33,18 +32,28 @@ public sealed class RefPointEffect : Behaviour
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        var camera = Camera.Main;
-        if (camera is not null)
+        var transform = Transform;
+        var display = pointCloudDisplay is { IsDestroyed: false } owner ? owner : null;
+        if (display is not null && transform.Parent == display.Transform)
         {
-            var view = camera.Transform;
-            Transform.Rotation = Rotations.LookRotation(view.Forward, view.Up);
+            // Hundreds of markers live at once: the display works out their common rotation once a frame.
+            if (display.TryGetMarkerFacing(out var local))
+            {
+                transform.LocalRotation = local;
+            }
         }
+        else if (PointCloudDisplay.TryGetFacing(World, out var facing))
+        {
+            transform.Rotation = facing;
+        }
+        var clock = World.Clock;
+        float now = (float)clock.Time;
         Vector3 target;
         if (!grewUp)
         {
             target = Grown;
         }
-        else if (Time.time - holdTimer <= HOLD_TIME)
+        else if (now - holdTimer <= HOLD_TIME)
         {
             return;
         }
@@ -52,9 +61,9 @@ public sealed class RefPointEffect : Behaviour
         {
             target = Vector3.Zero;
         }
-        var scale = Transform.LocalScale;
-        scale += (target - scale) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
-        Transform.LocalScale = scale;
+        var scale = transform.LocalScale;
+        scale += (target - scale) * Math.Clamp(clock.DeltaTime * 4f, 0f, 1f);
+        transform.LocalScale = scale;
         if ((target - scale).Length() >= ARRIVED)
         {
             return;
@@ -62,11 +71,11 @@ public sealed class RefPointEffect : Behaviour
         if (!grewUp)
         {
             grewUp = true;
-            holdTimer = Time.time;
+            holdTimer = now;
         }
-        else if (Objects.Exists(pointCloudDisplay))
+        else if (display is not null)
         {
-            pointCloudDisplay!.RemoveQuadrant(Transform.Position);
+            display.RemoveQuadrant(transform.Position);
         }
     }
 }

@@ -67,6 +67,8 @@ public class CommandLineTests
     [InlineData("--port takes a whole number, not \"http\".", "serve", "--port", "http")]
     [InlineData("--frames takes a whole number, not \"ten\".", "demo", "--frames", "ten")]
     [InlineData("--texture-budget takes a whole number from 1 to 16384, not 0.", "inspect", "--texture-budget", "0", "10000001")]
+    [InlineData("--seed takes a whole number of 0 or more, not \"abc\".", "view", "10000001", "--seed", "abc")]
+    [InlineData("--light takes a number such as 0.5, not \"dim\".", "host", "--light", "dim")]
     public void BadOptionValuesAreRefusedSayingWhatIsAccepted(string message, params string[] args)
     {
         var result = Run(args);

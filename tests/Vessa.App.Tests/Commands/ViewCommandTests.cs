@@ -83,6 +83,18 @@ public sealed class ViewCommandTests : IDisposable
         Assert.EndsWith("/permalinks/local-standard.glb", commands[1].GetProperty("arg").GetString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void StartupTimes_TellTheFirstFrameThenTheModelShown_InMillisecondsSinceTheProcessStarted()
+    {
+        var (exit, error) = Vessa("view", "10000001", "--headless", "--frames", "150", "--startup-times");
+
+        Assert.Equal(0, exit);
+        var times = error.Split('\n').Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^vessa view: (first frame|model shown) after (\d+) ms$"))
+            .Where(m => m.Success).Select(m => (What: m.Groups[1].Value, Ms: int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(["first frame", "model shown"], times.Select(t => t.What));
+        Assert.True(times[0].Ms > 0 && times[0].Ms <= times[1].Ms, $"{times[0].Ms} ms, then {times[1].Ms} ms");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

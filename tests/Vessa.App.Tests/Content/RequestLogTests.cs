@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net.Http;
 using Vessa.App.Content;
 using Vessa.App.Tests.Commands;
@@ -26,11 +27,14 @@ public sealed class RequestLogTests
 
         output.Release();
         await log.DisposeAsync();
-        // Every line is either written or counted in the one summary that says how many were dropped.
+        // Every line is either written or counted in a summary that says how many were dropped (one, or
+        // more when the writer caught up between drops).
         var lines = output.Lines;
-        var summary = Assert.Single(lines, l => l.Contains("request lines dropped", StringComparison.Ordinal));
-        Assert.Equal($"({log.Dropped} request lines dropped: the output was not read fast enough)", summary);
-        Assert.Equal(RequestLogWriter.QueueLength * 5, lines.Count - 1 + log.Dropped);
+        var summaries = lines.Where(l => l.Contains("request lines dropped", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(summaries);
+        Assert.All(summaries, s => Assert.Matches(@"^\(\d+ request lines dropped: the output was not read fast enough\)$", s));
+        Assert.Equal(log.Dropped, summaries.Sum(s => long.Parse(s[1..s.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture)));
+        Assert.Equal(RequestLogWriter.QueueLength * 5, lines.Count - summaries.Count + log.Dropped);
     }
 
     [Fact]

@@ -30,12 +30,12 @@ public sealed partial class LoaderSessionTests
         await using var server = await ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() });
         var world = new World(new WorldOptions { PersistSettings = false });
         ContentServerSetting.Set(server.BaseAddress.AbsoluteUri);
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         HostPlayer.currentActivity = new RecordingHostActivity();
         AnalyticsSession.Use(new RecordingAnalyticsService(sessionId: 5));
         var lines = new List<string>();
         SessionEvents.Of(world).Raised += e => lines.Add(Encoding.UTF8.GetString(TranscriptWriter.Format(e)));
-        var scenes = new ViewerSceneWatch(world, new ViewOptions { Window = new(), CameraPath = CameraPaths.FloorScan() }, built: null);
+        var scenes = new ViewerSceneWatch(world, CameraPaths.FloorScan(), built: null);
         LoaderScene.Register([new("10000001", "Lounge armchair")]);
         QuonScene.Register();
         SceneManager.LoadScene(LoaderScene.Name);

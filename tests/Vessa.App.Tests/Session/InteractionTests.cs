@@ -58,7 +58,7 @@ public sealed class InteractionTests
         h.Step(5);
         int before = h.Host.Messages.Count;
         var input = InputState.Of(h.World);
-        var centre = h.Parts.ArCamera.WorldToScreenPoint(root.Position + new Vector3(0f, h.Controller.assetBounds.Y * 0.5f, 0f));
+        var centre = h.Parts.ARCamera.WorldToScreenPoint(root.Position + new Vector3(0f, h.Controller.assetBounds.Y * 0.5f, 0f));
 
         input.PressFinger(0, new Vector2(centre.X, centre.Y));
         h.Step(3);

@@ -45,7 +45,7 @@ public sealed class SecondSessionTests
     public async Task AControllerOfAnUnloadedScene_NoLongerReportsTheSessionsStates()
     {
         // The availability check takes 0.3 s: both controllers have subscribed by the time it says no.
-        await using var h = SessionHarness.Start(ar: new ArSimulationOptions { Seed = 1, Availability = ArAvailability.Unsupported });
+        await using var h = SessionHarness.Start(ar: new ARSimulationOptions { Seed = 1, Availability = ARAvailability.Unsupported });
         h.Step(2);
         h.LoadScene();
         h.RunTo(1.0);

@@ -73,7 +73,7 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// </summary>
     public static SessionHarness Start(
         CameraPath? path = null,
-        ArSimulationOptions? ar = null,
+        ARSimulationOptions? ar = null,
         bool simulate = false,
         string productId = "10000001",
         Action<World>? beforeScene = null)
@@ -81,7 +81,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         var server = ContentServer.StartAsync(new ContentServerOptions { Root = TestCatalogue.FindBundledRoot() }).GetAwaiter().GetResult();
         var world = new World(new WorldOptions { PersistSettings = false });
         world.MakeCurrent();
-        ArSessionSystem.Of(world).Configure(ar ?? new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(ar ?? new ARSimulationOptions { Seed = 1 });
         ContentServerSetting.Set(server.BaseAddress.AbsoluteUri);
         var host = new RecordingHostActivity();
         HostPlayer.currentActivity = host;

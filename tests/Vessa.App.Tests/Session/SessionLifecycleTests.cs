@@ -81,7 +81,7 @@ public sealed partial class SessionLifecycleTests
         Assert.True(h.RunUntil(() => !c.delayUpdate));
         // The scheduler starts a queued wait next frame and runs the callback the frame after it ends.
         Assert.InRange(h.World.Clock.Time - placing, 1.5, 1.5 + 4.5 * Frame);
-        var cam = h.Parts.ArCamera.Transform;
+        var cam = h.Parts.ARCamera.Transform;
         Assert.Equal(new Vector3(0.5f), c.assetRootTR.LocalScale);
         Assert.True(blob.isShown);
         Assert.True(Vector3.Distance(cam.Position + cam.Forward * 2f, c.assetRootTR.Position) < 1e-4f);

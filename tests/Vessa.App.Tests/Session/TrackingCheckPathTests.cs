@@ -21,7 +21,7 @@ public sealed class TrackingCheckPathTests
     [InlineData("floor-scan", 0.2f, nameof(MessageTypeEnum.TooDark))]
     public async Task APerFrameCheck_ShowsItsMessageInThePauseBeforeTheModelAppears(string path, float light, string expected)
     {
-        await using var h = SessionHarness.Start(CameraPaths.ByName(path), new ArSimulationOptions { Seed = 1, LightLevel = light });
+        await using var h = SessionHarness.Start(CameraPaths.ByName(path), new ARSimulationOptions { Seed = 1, LightLevel = light });
         h.RunTo(10.5);
         h.Command("SendPackage", "10000001");
         h.Command("AppStart", "notshown");

@@ -41,18 +41,12 @@ internal sealed class ModelTouchScene
     public static ModelTouchScene Build(string productId)
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 3 });
-        var simulation = ArSessionSystem.Of(world).Simulation;
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 3 });
+        var simulation = ARSessionSystem.Of(world).Simulation;
         simulation.PlaneDetectionEnabled = false;
         simulation.PointCloudEnabled = false;
-        var ar = ArSceneRig.Create();
-        ar.CameraObject.Tag = Camera.MainCameraTag;
-        var camera = ar.CameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        var ar = ARSceneRig.Create();
+        var camera = ar.AddDeviceCamera();
         camera.CullingMask = ~(Layers.Bit(Layers.Floor) | Layers.Bit(Layers.AssetShadow));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Vector3.UnitY);

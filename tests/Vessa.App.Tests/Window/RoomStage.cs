@@ -13,7 +13,7 @@ internal static class RoomStage
     /// <summary>Builds the room and a light and returns the camera, placed at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
     public static Camera Build(Vector3 eye, Vector3 target)
     {
-        new SceneObject("Room").AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ArRandom(1)));
+        new SceneObject("Room").AddComponent<VirtualRoomView>().Build(VirtualRoom.Create(new ARRandom(1)));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Vector3.UnitY);
         sun.AddComponent<Light>().Intensity = 1.1f;

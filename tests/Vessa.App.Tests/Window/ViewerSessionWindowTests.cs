@@ -42,7 +42,7 @@ public sealed class ViewerSessionWindowTests
         {
             var world = new World(new WorldOptions { ScreenWidth = Width, ScreenHeight = Height, PersistSettings = false });
             using var backend = RaylibBackend.Attach(world, fixture.Window);
-            ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+            ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
             ContentServerSetting.Set(server.BaseAddress.AbsoluteUri);
             HostPlayer.currentActivity = new RecordingHostActivity();
             AnalyticsSession.Use(new RecordingAnalyticsService(1));
@@ -107,7 +107,7 @@ public sealed class ViewerSessionWindowTests
             input.ReleaseFinger(0);
             fixture.Step(world, 3);
             var moved = root.Position - start;
-            Assert.True(Vector3.Dot(moved, parts.ArCamera.Transform.Right) > 0.2f, $"the chair moved by {moved}");
+            Assert.True(Vector3.Dot(moved, parts.ARCamera.Transform.Right) > 0.2f, $"the chair moved by {moved}");
             Assert.Equal(start.Y, root.Position.Y, 2);
             Assert.NotNull(dragged);
         }
@@ -147,7 +147,7 @@ public sealed class ViewerSessionWindowTests
     // The camera stops where it is, as a user holding the phone still.
     private static void Hold(DeviceCameraDriver driver, QuonSceneParts parts)
     {
-        var cam = parts.ArCamera.Transform;
+        var cam = parts.ARCamera.Transform;
         driver.Path = new CameraPath([new TimedPose(0f, new Pose(cam.Position, cam.Rotation))]);
     }
 
@@ -192,7 +192,7 @@ public sealed class ViewerSessionWindowTests
 
     private static Vector2 Screen(QuonSceneParts parts, Vector3 point)
     {
-        var p = parts.ArCamera.WorldToScreenPoint(point);
+        var p = parts.ARCamera.WorldToScreenPoint(point);
         return new Vector2(p.X, p.Y);
     }
 }

@@ -11,7 +11,7 @@ public class DeviceCameraDriverTests
     [Fact]
     public void Ar_raycasts_see_through_the_rendering_camera_so_a_projected_floor_point_is_hit_where_it_lies()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         var camera = rig.Driver.SceneObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         rig.Run(5f);
@@ -30,7 +30,7 @@ public class DeviceCameraDriverTests
     [Fact]
     public void Keyboard_control_walks_from_where_the_camera_stands_and_the_speed_comes_from_that_movement()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         rig.Driver.Path = null;
         rig.Driver.KeyboardControl = true;
         rig.Driver.Transform.SetPositionAndRotation(new Vector3(0f, 1.4f, 0f), Quaternion.Identity);
@@ -80,7 +80,7 @@ public class DeviceCameraDriverTests
     public void A_named_path_reaches_the_rendering_camera_with_the_speed_and_pitch_the_tracker_sees(string name)
     {
         var path = CameraPaths.ByName(name);
-        var rig = new ArRig(path: path);
+        var rig = new ARRig(path: path);
         var camera = rig.Driver.SceneObject.AddComponent<Camera>();
         for (int frame = 1; frame <= 90; frame++)
         {

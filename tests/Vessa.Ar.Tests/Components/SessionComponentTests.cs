@@ -7,12 +7,12 @@ namespace Vessa.Ar.Tests.Components;
 public class SessionComponentTests
 {
     [Theory]
-    [InlineData(ArAvailability.Supported, "CheckingAvailability Ready SessionInitializing SessionTracking")]
-    [InlineData(ArAvailability.NeedsInstall, "CheckingAvailability NeedsInstall Installing Ready SessionInitializing SessionTracking")]
-    [InlineData(ArAvailability.Unsupported, "CheckingAvailability Unsupported")]
-    public void The_global_state_event_reports_the_start_sequence_of_the_chosen_device(ArAvailability availability, string expected)
+    [InlineData(ARAvailability.Supported, "CheckingAvailability Ready SessionInitializing SessionTracking")]
+    [InlineData(ARAvailability.NeedsInstall, "CheckingAvailability NeedsInstall Installing Ready SessionInitializing SessionTracking")]
+    [InlineData(ARAvailability.Unsupported, "CheckingAvailability Unsupported")]
+    public void The_global_state_event_reports_the_start_sequence_of_the_chosen_device(ARAvailability availability, string expected)
     {
-        var rig = new ArRig(new ArSimulationOptions { Availability = availability });
+        var rig = new ARRig(new ARSimulationOptions { Availability = availability });
         var states = new List<ARSessionState>();
         ARSession.StateChanged += e => states.Add(e.State);
 
@@ -25,27 +25,27 @@ public class SessionComponentTests
     [Fact]
     public void Disabling_the_session_returns_it_to_ready_and_configuring_after_the_first_frame_is_refused()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         rig.Run(2f);
         Assert.Equal(ARSessionState.SessionTracking, ARSession.State);
 
         rig.Session.Enabled = false;
         rig.Run(0.1f);
         Assert.Equal(ARSessionState.Ready, ARSession.State);
-        Assert.Throws<InvalidOperationException>(() => rig.System.Configure(new ArSimulationOptions()));
+        Assert.Throws<InvalidOperationException>(() => rig.System.Configure(new ARSimulationOptions()));
     }
 
     [Fact]
     public void Configuring_after_the_objects_exist_keeps_what_they_asked_of_the_simulation()
     {
         var world = new Vessa.Engine.World();
-        var rig = ArSceneRig.Create(drawRoom: false);
+        var rig = ARSceneRig.Create(drawRoom: false);
         rig.PlaneManager.Enabled = false;
         rig.CameraManager.RequestedLightEstimation = LightEstimationModes.AverageBrightness;
 
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 99, LightLevel = 0.4f });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 99, LightLevel = 0.4f });
 
-        var simulation = ArSessionSystem.Of(world).Simulation;
+        var simulation = ARSessionSystem.Of(world).Simulation;
         Assert.Equal(99UL, simulation.Options.Seed);
         Assert.Equal(0.4f, simulation.Room.LightLevel);
         Assert.False(simulation.PlaneDetectionEnabled);
@@ -55,7 +55,7 @@ public class SessionComponentTests
     [Fact]
     public void Camera_frames_carry_the_light_estimate_while_the_session_runs_and_follow_the_light_level()
     {
-        var rig = new ArRig(new ArSimulationOptions { Availability = ArAvailability.NeedsInstall });
+        var rig = new ARRig(new ARSimulationOptions { Availability = ARAvailability.NeedsInstall });
         var frames = new List<ARCameraFrameEventArgs>();
         rig.CameraManager.FrameReceived += frames.Add;
 
@@ -78,7 +78,7 @@ public class SessionComponentTests
     public void The_room_is_drawn_with_one_textured_quad_per_surface_and_darkens_with_the_light()
     {
         var world = new Vessa.Engine.World();
-        var rig = ArSceneRig.Create();
+        var rig = ARSceneRig.Create();
         world.Step(ScanPaths.FrameTime);
         var renderers = rig.Room!.SceneObject.GetComponentsInChildren<Vessa.Engine.Rendering.MeshRenderer>();
         Assert.Equal(rig.Room.Room!.Surfaces.Count, renderers.Count);

@@ -10,14 +10,14 @@ public class SessionPerSceneTests
     public void A_scene_that_starts_after_an_earlier_session_ended_tracks_afresh_and_replays_the_first()
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 7 });
-        SceneManager.Register("Viewer", _ => ArSceneRig.Create(drawRoom: false).CameraDriver.Path = ScanPaths.SlowFloorScan());
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 7 });
+        SceneManager.Register("Viewer", _ => ARSceneRig.Create(drawRoom: false).CameraDriver.Path = ScanPaths.SlowFloorScan());
         SceneManager.Register("Loader", _ => { });
         var states = new List<ARSessionState>();
-        ArSessionSystem.Of(world).StateChanged += e => states.Add(e.State);
+        ARSessionSystem.Of(world).StateChanged += e => states.Add(e.State);
 
         var first = RunSession(world, states);
-        var system = ArSessionSystem.Of(world);
+        var system = ARSessionSystem.Of(world);
         system.Simulation.AddAnchor(new Pose(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
         Assert.NotEmpty(system.Simulation.Planes.Planes);
 
@@ -34,7 +34,7 @@ public class SessionPerSceneTests
     {
         states.Clear();
         SceneManager.LoadScene("Viewer");
-        var rig = ArSessionSystem.Of(world);
+        var rig = ARSessionSystem.Of(world);
         var seen = new List<string>();
         for (int second = 0; second < 6; second++)
         {

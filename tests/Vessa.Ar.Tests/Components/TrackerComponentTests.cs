@@ -11,7 +11,7 @@ public class TrackerComponentTests
     [Fact]
     public void Scanning_the_floor_gives_a_plane_object_under_the_trackables_and_the_centre_raycast_hits_it_at_height_zero()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         var events = new List<(int Added, int Updated, int Removed)>();
         rig.Planes.PlanesChanged += e => events.Add((e.Added.Count, e.Updated.Count, e.Removed.Count));
 
@@ -36,7 +36,7 @@ public class TrackerComponentTests
     [Fact]
     public void Disabling_the_plane_tracker_stops_growth_and_hidden_or_destroyed_plane_objects_behave()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         rig.Run(3f);
         var plane = rig.Planes.Trackables[0];
         var boundary = plane.Boundary.ToList();
@@ -62,7 +62,7 @@ public class TrackerComponentTests
     [Fact]
     public void The_point_cloud_grows_on_its_object_and_stops_while_its_tracker_is_disabled()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         int changes = 0;
         rig.Points.PointCloudsChanged += _ => changes++;
         rig.Run(3f);
@@ -93,7 +93,7 @@ public class TrackerComponentTests
     [Fact]
     public void Anchors_attach_to_planes_at_their_pose_and_bad_planes_are_reported()
     {
-        var rig = new ArRig();
+        var rig = new ARRig();
         rig.Run(3f);
         var plane = rig.Planes.Trackables[0];
         var pose = new Pose(new Vector3(0.1f, 0f, -1f), Quaternion.Identity);
@@ -118,7 +118,7 @@ public class TrackerComponentTests
     public void A_plane_merged_into_another_is_reported_removed_with_the_plane_that_took_it_over()
     {
         var path = ScanPaths.TwoPatchesThenBetween();
-        var rig = new ArRig(path: path);
+        var rig = new ARRig(path: path);
         var removed = new List<ARPlane>();
         rig.Planes.PlanesChanged += e => removed.AddRange(e.Removed);
 

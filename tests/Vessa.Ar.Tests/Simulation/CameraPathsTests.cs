@@ -28,7 +28,7 @@ public class CameraPathsTests
     [MemberData(nameof(Paths))]
     public void Each_named_path_moves_tilts_and_finds_the_floor_as_its_name_says(string name, float slowest, float fastest, float pitch, bool badAngle, bool findsFloor)
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 7 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 7 });
         var hits = new List<ARRaycastHit>();
         float minSpeed = float.MaxValue, maxSpeed = 0f, minBrightness = float.MaxValue;
         float? floorFrom = null;
@@ -73,7 +73,7 @@ public class CameraPathsTests
         }
 
         // The room's light setting makes any path a dark one.
-        var dark = new ArSimulation(new ArSimulationOptions { Seed = 7, LightLevel = 0.2f });
+        var dark = new ARSimulation(new ARSimulationOptions { Seed = 7, LightLevel = 0.2f });
         float maxBrightness = 0f;
         ScanPaths.Run(dark, CameraPaths.ByName(name), Seconds, s => maxBrightness = MathF.Max(maxBrightness, s.LightEstimate.AverageBrightness ?? 0f));
         Assert.InRange(maxBrightness, 0.01f, 0.249f);

@@ -46,7 +46,7 @@ public class CameraTests
     [Fact]
     public void Input_walks_strafes_rises_and_looks_the_fast_modifier_multiplies_and_light_keys_change_the_room()
     {
-        var room = new ArSimulation().Room;
+        var room = new ARSimulation().Room;
         var controller = new DeviceCameraController { Position = Vector3.Zero, Yaw = 90f, Pitch = 0f, WalkSpeed = 1f, RiseSpeed = 1f, FastFactor = 3f };
 
         controller.Apply(new DeviceInput { Walk = 1f }, 1f, room);

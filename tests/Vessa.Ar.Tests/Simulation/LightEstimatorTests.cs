@@ -8,7 +8,7 @@ public class LightEstimatorTests
     [Fact]
     public void Brightness_follows_the_light_level_and_colour_warms_in_dim_light()
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 2 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 2 });
         ScanPaths.Run(simulation, ScanPaths.SlowFloorScan(), 2f);
         var bright = simulation.LightEstimate;
 
@@ -40,7 +40,7 @@ public class LightEstimatorTests
     [InlineData(float.NaN, 0f)]
     public void The_light_level_stays_within_zero_and_one(float set, float expected)
     {
-        var simulation = new ArSimulation();
+        var simulation = new ARSimulation();
         simulation.Room.LightLevel = set;
         Assert.Equal(expected, simulation.Room.LightLevel);
     }

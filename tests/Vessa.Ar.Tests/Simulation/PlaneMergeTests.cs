@@ -9,7 +9,7 @@ public class PlaneMergeTests
     [Fact]
     public void Two_floor_planes_that_grow_together_merge_into_the_older_and_its_anchors_follow()
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 4 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 4 });
         var path = ScanPaths.TwoPatchesThenBetween();
         SimulatedPlane? first = null, second = null;
         SimulatedAnchor? anchor = null;

@@ -6,9 +6,9 @@ namespace Vessa.Ar.Tests.Simulation;
 
 public class RaycastTests
 {
-    private static ArSimulation ScannedFloor()
+    private static ARSimulation ScannedFloor()
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 11 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 11 });
         ScanPaths.Run(simulation, ScanPaths.SlowFloorScan(), 6f);
         return simulation;
     }
@@ -69,7 +69,7 @@ public class RaycastTests
     [Fact]
     public void The_room_answers_rays_with_its_floor_rug_and_table_top()
     {
-        var room = new ArSimulation().Room;
+        var room = new ARSimulation().Room;
 
         Assert.True(room.Raycast(new Vector3(-2f, 1f, -3f), -Vector3.UnitY, 5f, out var floor));
         Assert.Equal("Floor", floor.Surface.Name);

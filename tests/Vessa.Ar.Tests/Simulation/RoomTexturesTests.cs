@@ -44,7 +44,7 @@ public class RoomTexturesTests
     [Fact]
     public void Surface_meshes_cover_their_surface_and_face_into_the_room()
     {
-        var room = new Vessa.Ar.Simulation.ArSimulation().Room;
+        var room = new Vessa.Ar.Simulation.ARSimulation().Room;
         foreach (var surface in room.Surfaces)
         {
             var mesh = RoomMeshData.From(surface);
@@ -64,7 +64,7 @@ public class RoomTexturesTests
     [Fact]
     public void Baked_light_falls_off_into_corners_and_under_furniture()
     {
-        var room = new Vessa.Ar.Simulation.ArSimulation().Room;
+        var room = new Vessa.Ar.Simulation.ARSimulation().Room;
         var floor = room.Surfaces.Single(s => s.Name == "Floor");
         var wall = room.Surfaces.Single(s => s.Name == "South wall");
         float Floor(float x, float z) => RoomLighting.At(room, floor, new Vector3(x, 0f, z));

@@ -6,9 +6,9 @@ namespace Vessa.Ar.Tests.Simulation;
 
 public class ScanningTests
 {
-    private static ArSimulation Scan(float seconds, ArSimulationOptions? options = null, CameraPath? path = null)
+    private static ARSimulation Scan(float seconds, ARSimulationOptions? options = null, CameraPath? path = null)
     {
-        var simulation = new ArSimulation(options ?? new ArSimulationOptions { Seed = 7 });
+        var simulation = new ARSimulation(options ?? new ARSimulationOptions { Seed = 7 });
         ScanPaths.Run(simulation, path ?? ScanPaths.SlowFloorScan(), seconds);
         return simulation;
     }
@@ -18,7 +18,7 @@ public class ScanningTests
     [InlineData(60)]
     public void Slow_floor_scan_finds_the_floor_within_a_few_seconds_and_the_centre_ray_hits_it_at_height_zero(int framesPerSecond)
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 7 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 7 });
         var path = ScanPaths.SlowFloorScan();
         float? found = null;
         ScanPaths.Run(simulation, path, 4f, s => found ??= s.Planes.Planes.Count > 0 ? s.Time : null, 1f / framesPerSecond);
@@ -44,7 +44,7 @@ public class ScanningTests
     [MemberData(nameof(Hindered))]
     public void The_same_scan_in_the_dark_or_swung_fast_finds_no_plane(string _, float light, float speedFactor)
     {
-        var simulation = Scan(10f, new ArSimulationOptions { Seed = 7, LightLevel = light }, ScanPaths.SlowFloorScan().WithSpeed(speedFactor).Looping());
+        var simulation = Scan(10f, new ARSimulationOptions { Seed = 7, LightLevel = light }, ScanPaths.SlowFloorScan().WithSpeed(speedFactor).Looping());
 
         Assert.Empty(simulation.Planes.Planes);
         Assert.Null(simulation.PointCloud);
@@ -64,7 +64,7 @@ public class ScanningTests
     [Fact]
     public void The_floor_polygon_only_grows_while_scanning()
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 3 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 3 });
         var previous = new List<Vector2>();
         float area = 0f;
         int growths = 0;
@@ -90,7 +90,7 @@ public class ScanningTests
     [Fact]
     public void Point_cloud_positions_only_grow()
     {
-        var simulation = new ArSimulation(new ArSimulationOptions { Seed = 5 });
+        var simulation = new ARSimulation(new ARSimulationOptions { Seed = 5 });
         var seen = new List<Vector3>();
         ScanPaths.Run(simulation, ScanPaths.SlowFloorScan(), 8f, s =>
         {
@@ -131,13 +131,13 @@ public class ScanningTests
     [Fact]
     public void Two_runs_with_one_seed_give_identical_planes_and_points_and_another_seed_differs()
     {
-        static string Fingerprint(ArSimulation s) =>
+        static string Fingerprint(ARSimulation s) =>
             string.Join(";", s.PointCloud!.Positions.Select(p => p.ToString())) + "|" +
             string.Join(";", s.Planes.Planes.Select(p => $"{p.Id} {p.Height} {string.Join(",", p.Boundary)}"));
 
-        string first = Fingerprint(Scan(6f, new ArSimulationOptions { Seed = 42 }));
-        string second = Fingerprint(Scan(6f, new ArSimulationOptions { Seed = 42 }));
-        string other = Fingerprint(Scan(6f, new ArSimulationOptions { Seed = 43 }));
+        string first = Fingerprint(Scan(6f, new ARSimulationOptions { Seed = 42 }));
+        string second = Fingerprint(Scan(6f, new ARSimulationOptions { Seed = 42 }));
+        string other = Fingerprint(Scan(6f, new ARSimulationOptions { Seed = 43 }));
 
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);

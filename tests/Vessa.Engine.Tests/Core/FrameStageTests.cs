@@ -55,7 +55,7 @@ public class FrameStageTests
         Assert.Equal(
             new[]
             {
-                "InputLatch", "PointerDispatch", "posted", "MainThreadPosts", "ArTick",
+                "InputLatch", "PointerDispatch", "posted", "MainThreadPosts", "ARTick",
                 "FixedStep", "FixedUpdate",
                 "Update", "Update",
                 "routine", "TimedRoutines",

@@ -25,11 +25,11 @@ internal sealed class TouchRig
     public TouchRig(float pitch = 35f, bool allowScaling = false)
     {
         World = new World();
-        ArSessionSystem.Of(World).Configure(new ArSimulationOptions { Seed = 5 });
+        ARSessionSystem.Of(World).Configure(new ARSimulationOptions { Seed = 5 });
         Simulation.PlaneDetectionEnabled = false;
         Simulation.PointCloudEnabled = false;
         ScalingSetting.Allow(World, allowScaling);
-        var ar = ArSceneRig.Create(drawRoom: false);
+        var ar = ARSceneRig.Create(drawRoom: false);
         ar.CameraObject.Tag = Camera.MainCameraTag;
         ar.CameraObject.Transform.SetPositionAndRotation(Eye, CameraPath.Look(0f, pitch));
         Camera = ar.CameraObject.AddComponent<Camera>();
@@ -58,7 +58,7 @@ internal sealed class TouchRig
 
     public InputState Input { get; }
 
-    public ArSimulation Simulation => ArSessionSystem.Of(World).Simulation;
+    public ARSimulation Simulation => ARSessionSystem.Of(World).Simulation;
 
     /// <summary>Gets the interaction events in the order raised.</summary>
     public List<string> Events { get; } = new();

@@ -25,7 +25,7 @@ internal sealed class ControllerRig
     public ControllerRig(float pitch = 40f)
     {
         World = new World(new WorldOptions { PersistSettings = false });
-        ArSessionSystem.Of(World).Configure(new ArSimulationOptions { Seed = 2 });
+        ARSessionSystem.Of(World).Configure(new ARSimulationOptions { Seed = 2 });
         Analytics = new RecordingAnalyticsService(sessionId: 3);
         AnalyticsSession.Use(Analytics);
         Host = new RecordingHostActivity();
@@ -45,11 +45,11 @@ internal sealed class ControllerRig
 
     public VessaController Controller => Parts.Controller;
 
-    public Transform Camera => Parts.ArCamera.Transform;
+    public Transform Camera => Parts.ARCamera.Transform;
 
     public Transform Root => Controller.assetRootTR!;
 
-    public ArSimulation Simulation => ArSessionSystem.Of(World).Simulation;
+    public ARSimulation Simulation => ARSessionSystem.Of(World).Simulation;
 
     public RecordingAnalyticsService Analytics { get; }
 

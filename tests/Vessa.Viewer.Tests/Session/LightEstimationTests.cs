@@ -109,7 +109,7 @@ public class LightEstimationTests
     [Fact]
     public void Frames_of_the_simulated_session_follow_the_room_light()
     {
-        var rig = ArSceneRig.Create(drawRoom: false);
+        var rig = ARSceneRig.Create(drawRoom: false);
         estimation.CameraManager = rig.CameraManager;
         for (int i = 0; i < 60; i++)
         {
@@ -117,7 +117,7 @@ public class LightEstimationTests
         }
         float bright = estimation.Brightness!.Value;
 
-        ArSessionSystem.Of(world).Simulation.Room.LightLevel = 0.1f;
+        ARSessionSystem.Of(world).Simulation.Room.LightLevel = 0.1f;
         for (int i = 0; i < 60; i++)
         {
             world.Step(1f / 30f);

@@ -180,7 +180,7 @@ public sealed class TrackingCheckTests
             rig.Camera.Position += new Vector3(speed * ControllerRig.FrameTime, 0f, 0f);
             rig.Step();
         }
-        Assert.Equal(speed, rig.Parts.ArCamera.Velocity.Length(), 1e-3f);
+        Assert.Equal(speed, rig.Parts.ARCamera.Velocity.Length(), 1e-3f);
     }
 
     private static void Frame(ControllerRig rig, float brightness) =>

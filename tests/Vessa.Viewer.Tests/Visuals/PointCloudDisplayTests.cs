@@ -117,6 +117,24 @@ public class PointCloudDisplayTests
     }
 
     [Fact]
+    public void Markers_of_a_turned_display_face_the_camera_as_it_turns_frame_after_frame()
+    {
+        display.Transform.SetPositionAndRotation(new Vector3(1f, 0.2f, 0f), Rotations.Euler(10f, 70f, -5f));
+        display.AddPoint(new Vector3(0.3f, 0f, 0.4f));
+        display.AddPoint(new Vector3(-0.5f, 0f, 0.9f));
+        foreach (float yaw in new[] { 20f, 45f, -30f })
+        {
+            camera.Transform.Rotation = Rotations.Euler(35f, yaw, 0f);
+            world.Step(1f / 60f);
+            foreach (var marker in display.quadrants!.Values)
+            {
+                Assert.True(Vector3.Distance(camera.Transform.Forward, marker.Transform.Forward) < 1e-4f, $"forward at yaw {yaw}");
+                Assert.True(Vector3.Distance(camera.Transform.Up, marker.Transform.Up) < 1e-4f, $"up at yaw {yaw}");
+            }
+        }
+    }
+
+    [Fact]
     public void Clean_up_destroys_every_marker_and_keeps_the_display_and_on_a_display_without_points_does_nothing()
     {
         var fresh = new SceneObject("Fresh").AddComponent<PointCloudDisplay>();

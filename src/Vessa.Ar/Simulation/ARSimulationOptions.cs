@@ -3,7 +3,7 @@ using Vessa.Ar.Tracking;
 namespace Vessa.Ar.Simulation;
 
 /// <summary>The settings of a simulated AR session.</summary>
-public sealed record ArSimulationOptions
+public sealed record ARSimulationOptions
 {
     /// <summary>Gets the seed that fixes every random choice of the session.</summary>
     public ulong Seed { get; init; } = 1;
@@ -12,7 +12,7 @@ public sealed record ArSimulationOptions
     public float LightLevel { get; init; } = 1f;
 
     /// <summary>Gets what AR support the simulated device has.</summary>
-    public ArAvailability Availability { get; init; } = ArAvailability.Supported;
+    public ARAvailability Availability { get; init; } = ARAvailability.Supported;
 
     /// <summary>Gets the camera's field of view and screen size.</summary>
     public CameraIntrinsics Intrinsics { get; init; } = CameraIntrinsics.Default;

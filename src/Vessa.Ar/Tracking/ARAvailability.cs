@@ -1,7 +1,7 @@
 namespace Vessa.Ar.Tracking;
 
 /// <summary>What the simulated device offers at start: lets the viewer's error reports be tried.</summary>
-public enum ArAvailability
+public enum ARAvailability
 {
     /// <summary>AR is supported and installed.</summary>
     Supported,

@@ -9,7 +9,7 @@ namespace Vessa.Ar.Simulation;
 /// pose: session states, feature points, the point cloud, planes, anchors, raycasts and light estimates.
 /// Every random choice comes from one generator seeded by the options, so a scripted run replays exactly.
 /// </summary>
-public sealed class ArSimulation
+public sealed class ARSimulation
 {
     private readonly List<SimulatedAnchor> anchors = new();
     private readonly TrackableId cloudId;
@@ -18,10 +18,10 @@ public sealed class ArSimulation
     private ulong nextAnchor = 1;
 
     /// <summary>Initializes a session with the given options (defaults when null).</summary>
-    public ArSimulation(ArSimulationOptions? options = null)
+    public ARSimulation(ARSimulationOptions? options = null)
     {
-        Options = options ?? new ArSimulationOptions();
-        Random = new ArRandom(Options.Seed);
+        Options = options ?? new ARSimulationOptions();
+        Random = new ARRandom(Options.Seed);
         Room = VirtualRoom.Create(Random);
         Room.LightLevel = Options.LightLevel;
         cloudId = new TrackableId(Random.NextULong() | 1UL, 0x100UL);
@@ -32,10 +32,10 @@ public sealed class ArSimulation
     }
 
     /// <summary>Gets the options the session was made with.</summary>
-    public ArSimulationOptions Options { get; }
+    public ARSimulationOptions Options { get; }
 
     /// <summary>Gets the session's one random generator.</summary>
-    public ArRandom Random { get; }
+    public ARRandom Random { get; }
 
     /// <summary>Gets the room being tracked.</summary>
     public VirtualRoom Room { get; }
@@ -206,10 +206,10 @@ public sealed class ArSimulation
 
     private void RaycastFeatures(Vector3 origin, Vector3 direction, List<ARRaycastHit> hits)
     {
-        var found = Features.Features;
+        var found = Features.FeatureSpan;
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < found.Count; i++)
+        for (int i = 0; i < found.Length; i++)
         {
             var offset = found[i].Position - origin;
             float along = Vector3.Dot(offset, direction);

@@ -1,6 +1,7 @@
 using Vessa.Ar.Room;
 using Vessa.Ar.Tracking;
 using Vessa.Engine;
+using Vessa.Engine.Rendering;
 
 namespace Vessa.Ar;
 
@@ -8,9 +9,9 @@ namespace Vessa.Ar;
 /// The AR objects a scene needs, made in one call: "AR Session", "AR Session Origin" with the trackers,
 /// its child "AR Camera" with the device camera driver and frame source, and optionally the drawn "Room".
 /// </summary>
-public sealed class ArSceneRig
+public sealed class ARSceneRig
 {
-    private ArSceneRig(ARSession session, ARSessionOrigin origin, DeviceCameraDriver driver, VirtualRoomView? room)
+    private ARSceneRig(ARSession session, ARSessionOrigin origin, DeviceCameraDriver driver, VirtualRoomView? room)
     {
         Session = session;
         Origin = origin;
@@ -53,8 +54,24 @@ public sealed class ArSceneRig
     /// <summary>Gets the AR camera's scene object (add the rendering camera to it).</summary>
     public SceneObject CameraObject => CameraDriver.SceneObject;
 
+    /// <summary>
+    /// Adds the main rendering camera to the AR camera's object, with a phone camera's lens: 60 degrees
+    /// high, 5 cm to 30 m, a black background under the room.
+    /// </summary>
+    public Camera AddDeviceCamera()
+    {
+        CameraObject.Tag = Camera.MainCameraTag;
+        var camera = CameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 30f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        return camera;
+    }
+
     /// <summary>Makes the AR objects in the current world's active scene.</summary>
-    public static ArSceneRig Create(bool drawRoom = true)
+    public static ARSceneRig Create(bool drawRoom = true)
     {
         var session = new SceneObject("AR Session").AddComponent<ARSession>();
         var originObject = new SceneObject("AR Session Origin");
@@ -72,6 +89,6 @@ public sealed class ArSceneRig
         var driver = camera.AddComponent<DeviceCameraDriver>();
         camera.AddComponent<ARCameraManager>();
         var room = drawRoom ? new SceneObject("Room").AddComponent<VirtualRoomView>() : null;
-        return new ArSceneRig(session, origin, driver, room);
+        return new ARSceneRig(session, origin, driver, room);
     }
 }

@@ -9,32 +9,32 @@ namespace Vessa.Ar;
 /// the device camera, steps the simulation and brings the AR components up to date, so every behaviour
 /// sees this frame's planes, points and light estimate whatever order the updates run in.
 /// </summary>
-public sealed class ArSessionSystem
+public sealed class ARSessionSystem
 {
     private readonly World world;
-    private readonly List<IArSystemListener> listeners = new();
-    private ArSimulationOptions options = new();
-    private ArSimulation? simulation;
+    private readonly List<IARSystemListener> listeners = new();
+    private ARSimulationOptions options = new();
+    private ARSimulation? simulation;
     private bool stepped;
 
-    private ArSessionSystem(World world)
+    private ARSessionSystem(World world)
     {
         this.world = world;
         // After the input latch and posted work, so the keyboard moves the camera in the frame it was pressed.
-        world.AddSystem(FrameStage.ArTick, _ => Tick());
+        world.AddSystem(FrameStage.ARTick, _ => Tick());
     }
 
     /// <summary>Raised on the main thread with the new state whenever the session's state changes.</summary>
     public event Action<ARSessionStateChangedEventArgs>? StateChanged;
 
     /// <summary>Gets the system of the current world, creating it on first use.</summary>
-    public static ArSessionSystem Current => Of(World.Current);
+    public static ARSessionSystem Current => Of(World.Current);
 
     /// <summary>Gets the simulation, creating it from the options on first use.</summary>
-    public ArSimulation Simulation => simulation ??= Create();
+    public ARSimulation Simulation => simulation ??= Create();
 
     /// <summary>Gets the options the simulation is (or will be) made with.</summary>
-    public ArSimulationOptions Options => options;
+    public ARSimulationOptions Options => options;
 
     /// <summary>Gets the session component that runs the simulation, or null.</summary>
     public ARSession? Session { get; internal set; }
@@ -46,10 +46,10 @@ public sealed class ArSessionSystem
     public DeviceCameraDriver? CameraDriver { get; internal set; }
 
     /// <summary>Gets the system of a world, creating it on first use.</summary>
-    public static ArSessionSystem Of(World world) => world.Service(static w => new ArSessionSystem(w));
+    public static ARSessionSystem Of(World world) => world.Service(static w => new ARSessionSystem(w));
 
     /// <summary>Sets the options (seed, light, availability, ...) of the simulation; only before its first frame, before or after the AR objects are made.</summary>
-    public void Configure(ArSimulationOptions newOptions)
+    public void Configure(ARSimulationOptions newOptions)
     {
         if (stepped)
         {
@@ -90,7 +90,7 @@ public sealed class ArSessionSystem
         }
     }
 
-    internal void Register(IArSystemListener listener)
+    internal void Register(IARSystemListener listener)
     {
         if (!listeners.Contains(listener))
         {
@@ -98,17 +98,17 @@ public sealed class ArSessionSystem
         }
     }
 
-    internal void Unregister(IArSystemListener listener) => listeners.Remove(listener);
+    internal void Unregister(IARSystemListener listener) => listeners.Remove(listener);
 
-    private ArSimulation Create()
+    private ARSimulation Create()
     {
-        var made = new ArSimulation(options);
+        var made = new ARSimulation(options);
         made.Session.StateChanged += state => StateChanged?.Invoke(new ARSessionStateChangedEventArgs(state));
         return made;
     }
 
     // Without a driver the camera is wherever its owner put it.
-    private Pose UndrivenCameraPose(ArSimulation sim)
+    private Pose UndrivenCameraPose(ARSimulation sim)
     {
         var camera = Objects.Exists(Origin) ? Origin!.Camera : null;
         return Objects.Exists(camera) ? new Pose(camera!.Position, camera.Rotation) : sim.CameraPose;

@@ -3,7 +3,7 @@ using Vessa.Ar.Simulation;
 namespace Vessa.Ar;
 
 /// <summary>A component brought up to date with the simulation once per frame, after it stepped.</summary>
-internal interface IArSystemListener
+internal interface IARSystemListener
 {
-    void Sync(ArSimulation simulation);
+    void Sync(ARSimulation simulation);
 }

@@ -4,12 +4,12 @@ namespace Vessa.Ar.Room;
 /// The one random source of a simulated session (SplitMix64). Its sequence depends only on the seed,
 /// never on the runtime, so a scripted session replays identically everywhere.
 /// </summary>
-public sealed class ArRandom
+public sealed class ARRandom
 {
     private ulong state;
 
     /// <summary>Initializes a generator whose whole sequence is fixed by <paramref name="seed"/>.</summary>
-    public ArRandom(ulong seed)
+    public ARRandom(ulong seed)
     {
         Seed = seed;
         state = seed;

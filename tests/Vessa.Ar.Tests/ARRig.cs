@@ -5,20 +5,20 @@ using Vessa.Engine;
 namespace Vessa.Ar.Tests;
 
 /// <summary>A world with the AR objects as a scene places them, stepped at 30 frames per second.</summary>
-public sealed class ArRig
+public sealed class ARRig
 {
-    public ArRig(ArSimulationOptions? options = null, CameraPath? path = null)
+    public ARRig(ARSimulationOptions? options = null, CameraPath? path = null)
     {
         World = new World();
-        System = ArSessionSystem.Of(World);
-        System.Configure(options ?? new ArSimulationOptions { Seed = 7 });
-        Scene = ArSceneRig.Create(drawRoom: false);
+        System = ARSessionSystem.Of(World);
+        System.Configure(options ?? new ARSimulationOptions { Seed = 7 });
+        Scene = ARSceneRig.Create(drawRoom: false);
         Driver.Path = path ?? ScanPaths.SlowFloorScan();
     }
 
     public World World { get; }
-    public ArSessionSystem System { get; }
-    public ArSceneRig Scene { get; }
+    public ARSessionSystem System { get; }
+    public ARSceneRig Scene { get; }
     public ARSession Session => Scene.Session;
     public ARPlaneManager Planes => Scene.PlaneManager;
     public ARPointCloudManager Points => Scene.PointCloudManager;

@@ -13,7 +13,7 @@ namespace Vessa.Bench;
 /// over the whole minute, and bytes allocated per frame over the frames of its second half in which the
 /// clouds did not grow (the few frames that still find points may enlarge a list, and are shown apart).
 /// </summary>
-public sealed class ArBenchmark : IBenchmark
+public sealed class ARBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 30f;
     private const int Frames = 60 * 30;
@@ -24,21 +24,35 @@ public sealed class ArBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        // Warm-up runs, so the measured minute runs fully optimised code rather than the first JIT tier.
-        Measure(Frames);
-        Measure(Frames);
-        var result = Measure(Frames);
+        var result = MeasureWarm();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ar: second half: {result.SteadyFrames} frames without growth, {result.GrowthFrames} frames that found points and allocated {result.GrowthBytes} bytes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ar: points={result.Points} planes={result.Planes} ns_per_frame={result.NsPerFrame} bytes_per_frame={result.BytesPerFrame}"));
+            $"ar: points={result.Points} planes={result.Planes} ns_per_frame={result.NsPerFrame} steady_ns_per_frame={result.SteadyNsPerFrame} bytes_per_frame={result.BytesPerFrame}"));
         return 0;
+    }
+
+    /// <summary>
+    /// Gets the bare AR step's time per frame over the whole minute and over its frames that found nothing
+    /// new, each frame timed on its own as <c>session</c> times its frames, for benchmarks that compare a
+    /// whole frame with it. The caller warms it up.
+    /// </summary>
+    internal static (long All, long Steady) StepNanoseconds()
+    {
+        var result = Measure(Frames);
+        return (result.NsPerFrame, result.SteadyNsPerFrame);
+    }
+
+    private static Result MeasureWarm()
+    {
+        WarmUp.UntilCompiled(() => Measure(Frames));
+        return Measure(Frames);
     }
 
     private static Result Measure(int frames)
     {
         var world = new World();
-        ArSessionSystem.Of(world).Configure(new ArSimulationOptions { Seed = 1 });
+        ARSessionSystem.Of(world).Configure(new ARSimulationOptions { Seed = 1 });
         new SceneObject("AR Session").AddComponent<ARSession>();
         var origin = new SceneObject("AR Session Origin");
         origin.AddComponent<ARSessionOrigin>();
@@ -50,20 +64,32 @@ public sealed class ArBenchmark : IBenchmark
         camera.AddComponent<ARCameraManager>().FrameReceived += static _ => { };
 
         var bytes = new long[frames + 1];
+        var ticks = new long[frames];
         var growth = new bool[frames];
         int lastCount = 0, lastPlaneCount = 0;
-        var clock = Stopwatch.StartNew();
         bytes[0] = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            long began = Stopwatch.GetTimestamp();
             world.Step(FrameTime);
+            ticks[i] = Stopwatch.GetTimestamp() - began;
             bytes[i + 1] = GC.GetAllocatedBytesForCurrentThread();
             int count = points.Trackables.Count > 0 ? points.Trackables[0].Positions?.Count ?? 0 : 0;
             growth[i] = count != lastCount || planes.Trackables.Count != lastPlaneCount;
             lastCount = count;
             lastPlaneCount = planes.Trackables.Count;
         }
-        clock.Stop();
+        long allTicks = 0, steadyTicks = 0;
+        int steadyTimed = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            allTicks += ticks[i];
+            if (!growth[i])
+            {
+                steadyTicks += ticks[i];
+                steadyTimed++;
+            }
+        }
         int steadyFrames = 0, growthFrames = 0;
         long steadyBytes = 0, growthBytes = 0;
         for (int i = frames / 2; i < frames; i++)
@@ -82,13 +108,14 @@ public sealed class ArBenchmark : IBenchmark
         }
         return new Result(
             lastCount, planes.Trackables.Count,
-            (long)(clock.Elapsed.TotalNanoseconds / frames),
+            Nanoseconds(allTicks, frames),
+            Nanoseconds(steadyTicks, steadyTimed),
             steadyFrames > 0 ? steadyBytes / steadyFrames : -1,
             growthFrames, steadyFrames, growthBytes);
     }
 
-    // Back and forth over the same stretch of floor, so the clouds fill in and then stop growing.
-    private static CameraPath SweepPath()
+    /// <summary>Gets a path back and forth over the same stretch of floor, so the clouds fill in and then stop growing.</summary>
+    internal static CameraPath SweepPath()
     {
         var keys = new List<TimedPose>();
         float time = 0f;
@@ -105,5 +132,7 @@ public sealed class ArBenchmark : IBenchmark
         return new CameraPath(keys, loop: true);
     }
 
-    private readonly record struct Result(int Points, int Planes, long NsPerFrame, long BytesPerFrame, int GrowthFrames, int SteadyFrames, long GrowthBytes);
+    private static long Nanoseconds(long ticks, int frames) => frames == 0 ? 0 : (long)(ticks * 1e9 / Stopwatch.Frequency / frames);
+
+    private readonly record struct Result(int Points, int Planes, long NsPerFrame, long SteadyNsPerFrame, long BytesPerFrame, int GrowthFrames, int SteadyFrames, long GrowthBytes);
 }
