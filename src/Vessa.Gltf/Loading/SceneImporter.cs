@@ -117,7 +117,18 @@ public sealed class SceneImporter
                 // tiny ones. Images of up to twice that, none larger than one small image, are decoded here too, with
                 // workers beside: the wait is that of one or two small images, and the hand-offs there and back (a
                 // frame, in the viewer) are saved.
-                var glb = await FetchAndCheck(loader, progress, cancellationToken);
+                // A file on disk is read into a lent array, handed back once everything is copied out of it.
+                var rented = loader is FileDataLoader files ? files.Rent(FileName, cancellationToken) : null;
+                CheckedGlb glb;
+                if (rented is not null)
+                {
+                    progress?.Report(0.25f);
+                    glb = GlbDecoder.Check(rented.Memory);
+                }
+                else
+                {
+                    glb = await FetchAndCheck(loader, progress, cancellationToken);
+                }
                 var pixels = glb.TexturePixels;
                 if (pixels > 2 * SmallModelPixels || glb.LargestImagePixels > SmallModelPixels || glb.Vertices > SmallModelVertices)
                 {
@@ -128,6 +139,8 @@ public sealed class SceneImporter
                     var here = pixels > SmallModelPixels ? settings : new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels };
                     assets = SceneAssets.Build(GlbDecoder.Decode(glb, here));
                 }
+                // Only after a decode that succeeded: one that failed may leave image decoders still reading.
+                rented?.Return();
             }
             progress?.Report(0.5f);
 
