@@ -25,6 +25,10 @@ public class SceneImporterTests
         var filter = Assert.Single(root.GetComponentsInChildren<MeshFilter>());
         Assert.Same(body!.SceneObject, filter.SceneObject);
         Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (filter.Mesh!.Vertices.Length, filter.Mesh.TriangleCount));
+        // Measured while the vertices were read: what a pass over them gives.
+        var recomputed = new Mesh { Vertices = filter.Mesh.Vertices };
+        recomputed.RecalculateBounds();
+        Assert.Equal(recomputed.Bounds, filter.Mesh.Bounds);
 
         var material = Assert.Single(body.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials);
         Assert.Equal(("Paint", Shaders.Standard), (material.Name, material.Shader.Name));
