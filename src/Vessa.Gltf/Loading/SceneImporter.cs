@@ -129,8 +129,8 @@ public sealed class SceneImporter
                 {
                     glb = await FetchAndCheck(loader, progress, cancellationToken);
                 }
-                var pixels = glb.TexturePixels;
-                if (pixels > 2 * SmallModelPixels || glb.LargestImagePixels > SmallModelPixels || glb.Vertices > SmallModelVertices)
+                var (pixels, largest) = glb.ImagePixels;
+                if (pixels > 2 * SmallModelPixels || largest > SmallModelPixels || glb.Vertices > SmallModelVertices)
                 {
                     assets = await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken);
                 }

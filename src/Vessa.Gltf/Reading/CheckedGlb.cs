@@ -12,25 +12,26 @@ internal sealed class CheckedGlb
     /// <summary>Gets the encoded images the textures show, by image index.</summary>
     public required SortedDictionary<int, ReadOnlyMemory<byte>> TextureImages { get; init; }
 
-    /// <summary>Gets the pixels of the images the textures show, summed from their headers (what decoding them costs).</summary>
-    public long TexturePixels => MeasureImages().Total;
-
-    /// <summary>Gets the pixels of the largest image a texture shows, from its header.</summary>
-    public long LargestImagePixels => MeasureImages().Largest;
-
-    private (long Total, long Largest) MeasureImages()
+    /// <summary>
+    /// Gets the pixels of the images the textures show, all together and of the largest, from their headers
+    /// (what decoding them costs).
+    /// </summary>
+    public (long Total, long Largest) ImagePixels
     {
-        long total = 0, largest = 0;
-        foreach (var bytes in TextureImages.Values)
+        get
         {
-            if (ImageHeader.Read(bytes.Span) is { } header)
+            long total = 0, largest = 0;
+            foreach (var bytes in TextureImages.Values)
             {
-                var pixels = (long)header.Width * header.Height;
-                total += pixels;
-                largest = Math.Max(largest, pixels);
+                if (ImageHeader.Read(bytes.Span) is { } header)
+                {
+                    var pixels = (long)header.Width * header.Height;
+                    total += pixels;
+                    largest = Math.Max(largest, pixels);
+                }
             }
+            return (total, largest);
         }
-        return (total, largest);
     }
 
     /// <summary>Gets the vertices of the primitives to decode, summed over the meshes (what decoding them costs).</summary>
