@@ -237,22 +237,38 @@ public sealed class ImportBenchmark : IBenchmark
         while (!task.IsCompleted)
         {
             world.Step(1 / 30f);
-            Thread.Yield();
+            // A short spin, not a yield: on a loaded machine a yield hands the core to another process for a
+            // time slice, which would be counted against the import. Workers run on other cores meanwhile.
+            Thread.SpinWait(20);
         }
         task.GetAwaiter().GetResult();
         beforeUpload = clock.Elapsed.TotalMilliseconds;
-        foreach (var texture in DistinctTextures(importer.CreatedObject!))
+        // What the renderer sends up on the first frame: each mesh, and each texture its materials show, once.
+        var meshes = new Vessa.Engine.Raylib.Rendering.GpuMeshCache();
+        var textures = new HashSet<Vessa.Engine.Rendering.Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var renderer in importer.CreatedObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            uploaded.Add(GpuUpload.Texture(texture));
+            foreach (var material in renderer.SharedMaterials)
+            {
+                foreach (var name in material.TextureNames)
+                {
+                    if (material.GetTexture(name) is { } texture && textures.Add(texture))
+                    {
+                        uploaded.Add(GpuUpload.Texture(texture));
+                    }
+                }
+            }
+            if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+            {
+                meshes.Get(mesh);
+            }
         }
-        var meshes = GpuUpload.Meshes(importer.CreatedObject!.GetComponentsInChildren<MeshFilter>(includeInactive: true)
-            .Select(f => f.Mesh).OfType<Vessa.Engine.Rendering.Mesh>().Distinct());
         var elapsed = clock.Elapsed.TotalMilliseconds;
         foreach (var texture in uploaded)
         {
             Raylib.UnloadTexture(texture);
         }
-        meshes?.Dispose();
+        meshes.Dispose();
         return elapsed;
     }
 
@@ -264,13 +280,6 @@ public sealed class ImportBenchmark : IBenchmark
         Raylib.UnloadModel(model);
         return elapsed;
     }
-
-    private static IEnumerable<Vessa.Engine.Rendering.Texture2D> DistinctTextures(SceneObject root) =>
-        root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .SelectMany(r => r.SharedMaterials)
-            .SelectMany(m => m.TextureNames.Select(m.GetTexture))
-            .OfType<Vessa.Engine.Rendering.Texture2D>()
-            .Distinct();
 
     /// <summary>Gets the first required extension raylib's loader lacks (it crashes on those), or null.</summary>
     private static string? RaylibLacks(byte[] glb)
@@ -296,30 +305,9 @@ public sealed class ImportBenchmark : IBenchmark
             : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    /// <summary>
-    /// Uploads engine textures as raylib's own loader does (no mipmaps), reaching the image's data pointer
-    /// without unsafe code, and meshes through the backend's uploader.
-    /// </summary>
+    /// <summary>Uploads engine textures as raylib's own loader does (no mipmaps), reaching the image's data pointer without unsafe code.</summary>
     private static class GpuUpload
     {
-        // The window backend's own mesh uploader, so meshes go up as the renderer sends them.
-        private static readonly Type? MeshCache = typeof(Vessa.Engine.Raylib.Rendering.RaylibImageDecoder).Assembly
-            .GetType("Vessa.Engine.Raylib.Rendering.GpuMeshCache");
-
-        /// <summary>Uploads the meshes; dispose the result to release them (null when the uploader was not found).</summary>
-        public static IDisposable? Meshes(IEnumerable<Vessa.Engine.Rendering.Mesh> meshes)
-        {
-            if (MeshCache?.GetMethod("Get") is not { } get || Activator.CreateInstance(MeshCache, nonPublic: true) is not IDisposable cache)
-            {
-                return null;
-            }
-            foreach (var mesh in meshes)
-            {
-                get.Invoke(cache, [mesh]);
-            }
-            return cache;
-        }
-
         public static Raylib_cs.Texture2D Texture(Vessa.Engine.Rendering.Texture2D texture)
         {
             var pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);

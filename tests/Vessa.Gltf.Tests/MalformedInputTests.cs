@@ -22,6 +22,9 @@ public class MalformedInputTests
         { "JSON text that is not UTF-8", NotUtf8, "The model could not be read" },
         { "no asset", () => GlbFixture.Pack(JsonNode.Parse("{\"meshes\":[]}")!, null), "\"asset\"" },
         { "index beyond vertex count", () => Triangle(indices: [0, 1, 7]), "index 7 at position 2, beyond its 3 vertices" },
+        { "a node that is not an object", () => Sample((json, _) => json["nodes"]!.AsArray().Add(5)), "Node 4 is not a JSON object" },
+        { "a mesh that is not an object", () => Sample((json, _) => json["meshes"]!.AsArray().Add("mesh")), "Mesh 1 is not a JSON object" },
+        { "index beyond vertex count, deep in a long list", () => Triangle(indices: [.. Enumerable.Repeat<ushort>(0, 30), 0, 9, 2, 0, 1, 2]), "index 9 at position 31, beyond its 3 vertices" },
         { "Draco-compressed", () => Sample((json, _) => json["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression")), "KHR_draco_mesh_compression" },
         { "Draco-compressed, listed as used only", () => Sample((json, _) =>
             {

@@ -25,6 +25,10 @@ public class SceneImporterTests
         var filter = Assert.Single(root.GetComponentsInChildren<MeshFilter>());
         Assert.Same(body!.SceneObject, filter.SceneObject);
         Assert.Equal((SampleModel.VertexCount, SampleModel.TriangleCount), (filter.Mesh!.Vertices.Length, filter.Mesh.TriangleCount));
+        // Measured while the vertices were read: what a pass over them gives.
+        var recomputed = new Mesh { Vertices = filter.Mesh.Vertices };
+        recomputed.RecalculateBounds();
+        Assert.Equal(recomputed.Bounds, filter.Mesh.Bounds);
 
         var material = Assert.Single(body.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials);
         Assert.Equal(("Paint", Shaders.Standard), (material.Name, material.Shader.Name));
@@ -217,6 +221,36 @@ public class SceneImporterTests
         var material = root.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0];
         Assert.Equal(Shaders.UnlitTint, material.Shader.Name);
         Assert.Equal(5f, material.GetFloat("_SrcBlend"));
+    }
+
+    [Fact]
+    public void Local_files_read_one_after_another_each_import_their_own_bytes_and_keep_them_as_the_loaded_stream()
+    {
+        // The second file is the shorter, so an array lent back and out again still holds the first's tail.
+        var folder = Directory.CreateTempSubdirectory("vessa-gltf-");
+        var (json, bin) = GlbFixture.Triangle();
+        json["nodes"]!.AsArray().Add(new JsonObject { ["name"] = "Second", ["mesh"] = 0 });
+        json["nodes"]![0]!["children"] = new JsonArray(1);
+        var files = new[] { ("long.glb", GlbFixture.Pack(json, bin)), ("short.glb", GlbFixture.Pack(GlbFixture.Triangle().Json, bin)) };
+        foreach (var (name, bytes) in files)
+        {
+            File.WriteAllBytes(Path.Combine(folder.FullName, name), bytes);
+        }
+        var harness = new ImportHarness();
+        var loader = new FileDataLoader(folder.FullName);
+        foreach (var (name, bytes) in files)
+        {
+            var importer = harness.Importer(loader, name);
+            harness.Await(importer.LoadSceneAsync());
+            Assert.Equal(name == "long.glb" ? 2 : 1, importer.CreatedObject!.GetComponentsInChildren<Transform>().Count - 1);
+            Assert.Equal(bytes, ((MemoryStream)loader.LoadedStream!).ToArray());
+        }
+
+        // A file gone by the time its stream is first asked for reads as nothing loaded, not as an error.
+        var gone = new FileDataLoader(folder.FullName);
+        harness.Await(harness.Importer(gone, "short.glb").LoadSceneAsync());
+        folder.Delete(recursive: true);
+        Assert.Null(gone.LoadedStream);
     }
 
     [Fact]

@@ -28,8 +28,11 @@ public sealed class Mesh
     /// <summary>Gets or sets per-vertex colours, or empty.</summary>
     public Color[] Colors { get; set; } = Array.Empty<Color>();
 
-    /// <summary>Gets the bounds of the vertices in the mesh's own space.</summary>
-    public Bounds Bounds { get; private set; }
+    /// <summary>
+    /// Gets or sets the bounds of the vertices in the mesh's own space (set by <see cref="RecalculateBounds"/>, or
+    /// directly by a loader that measured the vertices as it read them).
+    /// </summary>
+    public Bounds Bounds { get; set; }
 
     /// <summary>Gets the number of sub-meshes.</summary>
     public int SubMeshCount => subMeshes.Count;

@@ -66,7 +66,7 @@ internal sealed class SceneAssets
             mesh.Tangents = p.Tangents ?? [];
             mesh.Colors = p.Colors is null ? [] : ToColors(p.Colors);
             mesh.SetTriangles(p.Indices, 0);
-            mesh.RecalculateBounds();
+            mesh.Bounds = BoundsOf(source);
             return mesh;
         }
         // Several primitives share one vertex list, each keeping its triangles as a sub-mesh with its material.
@@ -105,8 +105,16 @@ internal sealed class SceneAssets
         mesh.Uv = uv;
         mesh.Tangents = tangents;
         mesh.Colors = colors;
-        mesh.RecalculateBounds();
+        mesh.Bounds = BoundsOf(source);
         return mesh;
+    }
+
+    // Measured over every primitive's positions while they were copied: what another pass over them would give.
+    private static Bounds BoundsOf(DecodedMesh source)
+    {
+        var bounds = default(Bounds);
+        bounds.SetMinMax(source.BoundsMin, source.BoundsMax);
+        return bounds;
     }
 
     private static Color[] ToColors(System.Numerics.Vector4[] source)

@@ -113,11 +113,34 @@ public sealed class SceneImporter
             else
             {
                 // A local file of up to a megabyte reads and checks in a fraction of a millisecond, less than handing
-                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few tiny ones.
-                var glb = await FetchAndCheck(loader, progress, cancellationToken);
-                assets = glb.TexturePixels > SmallModelPixels || glb.Vertices > SmallModelVertices
-                    ? await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken)
-                    : SceneAssets.Build(GlbDecoder.Decode(glb, new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels }));
+                // it to a worker and back costs; so does decoding a model of few vertices and one small image or a few
+                // tiny ones. Images of up to twice that, none larger than one small image, are decoded here too, with
+                // workers beside: the wait is that of one or two small images, and the hand-offs there and back (a
+                // frame, in the viewer) are saved.
+                // A file on disk is read into a lent array, handed back once everything is copied out of it.
+                var rented = loader is FileDataLoader files ? files.Rent(FileName, cancellationToken) : null;
+                CheckedGlb glb;
+                if (rented is not null)
+                {
+                    progress?.Report(0.25f);
+                    glb = GlbDecoder.Check(rented.Memory);
+                }
+                else
+                {
+                    glb = await FetchAndCheck(loader, progress, cancellationToken);
+                }
+                var (pixels, largest) = glb.ImagePixels;
+                if (pixels > 2 * SmallModelPixels || largest > SmallModelPixels || glb.Vertices > SmallModelVertices)
+                {
+                    assets = await Task.Run(() => SceneAssets.Build(GlbDecoder.Decode(glb, settings)), cancellationToken);
+                }
+                else
+                {
+                    var here = pixels > SmallModelPixels ? settings : new GlbDecodeSettings { ImageDecoder = settings.ImageDecoder, Multithreaded = false, MaxTexturePixels = settings.MaxTexturePixels };
+                    assets = SceneAssets.Build(GlbDecoder.Decode(glb, here));
+                }
+                // Only after a decode that succeeded: one that failed may leave image decoders still reading.
+                rented?.Return();
             }
             progress?.Report(0.5f);
 

@@ -26,6 +26,60 @@ internal static class AccessorCopy
         return result;
     }
 
+    /// <summary>
+    /// Reads a VEC3 accessor with x negated (positions, normals), widening <paramref name="min"/> and
+    /// <paramref name="max"/> to its points when <paramref name="measure"/> is set: packed floats in one pass.
+    /// </summary>
+    public static Vector3[] Mirrored(GltfDocument document, int accessor, bool measure, ref Vector3 min, ref Vector3 max)
+    {
+        var entry = document.Accessors[accessor];
+        if (entry.Components == 3 && entry.ComponentType == 5126 && entry.View >= 0 && entry.Sparse is null
+            && document.Views[entry.View].Stride is 0 or 12)
+        {
+            // Every element is written, so the array is not cleared first.
+            var result = GC.AllocateUninitializedArray<Vector3>(entry.Count);
+            var data = document.ViewBytes(entry.View).Slice((int)entry.Offset, entry.Count * 12);
+            VertexKernels.CopyMirrored(MemoryMarshal.Cast<byte, float>(data), result, measure, ref min, ref max);
+            return result;
+        }
+        var points = Vector3s(document, accessor, mirrorX: true);
+        if (measure)
+        {
+            foreach (var p in points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// Reads a triangle list's indices rewound for the engine (a, c, b), checked against <paramref name="vertexCount"/>,
+    /// in one pass where they are packed whole triangles of 16 or 32 bits; null for any other layout.
+    /// </summary>
+    public static int[]? WoundTriangles(GltfDocument document, int accessor, int vertexCount, string where)
+    {
+        var entry = document.Accessors[accessor];
+        var size = entry.ComponentSize;
+        if (entry.View < 0 || entry.Sparse is not null || entry.Count % 3 != 0 || size is not (2 or 4)
+            || document.Views[entry.View].Stride is not 0 && document.Views[entry.View].Stride != size)
+        {
+            return null;
+        }
+        var result = GC.AllocateUninitializedArray<int>(entry.Count);
+        var data = document.ViewBytes(entry.View).Slice((int)entry.Offset, entry.Count * size);
+        var largest = size == 2
+            ? VertexKernels.WidenWound(MemoryMarshal.Cast<byte, ushort>(data), result)
+            : VertexKernels.CopyWound(MemoryMarshal.Cast<byte, uint>(data), result);
+        if (largest >= (uint)vertexCount)
+        {
+            // Read again in the file's order, which names the offending index and its position.
+            Indices(document, accessor, vertexCount, where);
+        }
+        return result;
+    }
+
     /// <summary>Reads a VEC2 accessor (texture coordinates, kept as they are).</summary>
     public static Vector2[] Vector2s(GltfDocument document, int accessor)
     {

@@ -12,20 +12,25 @@ internal sealed class CheckedGlb
     /// <summary>Gets the encoded images the textures show, by image index.</summary>
     public required SortedDictionary<int, ReadOnlyMemory<byte>> TextureImages { get; init; }
 
-    /// <summary>Gets the pixels of the images the textures show, summed from their headers (what decoding them costs).</summary>
-    public long TexturePixels
+    /// <summary>
+    /// Gets the pixels of the images the textures show, all together and of the largest, from their headers
+    /// (what decoding them costs).
+    /// </summary>
+    public (long Total, long Largest) ImagePixels
     {
         get
         {
-            long pixels = 0;
+            long total = 0, largest = 0;
             foreach (var bytes in TextureImages.Values)
             {
                 if (ImageHeader.Read(bytes.Span) is { } header)
                 {
-                    pixels += (long)header.Width * header.Height;
+                    var pixels = (long)header.Width * header.Height;
+                    total += pixels;
+                    largest = Math.Max(largest, pixels);
                 }
             }
-            return pixels;
+            return (total, largest);
         }
     }
 

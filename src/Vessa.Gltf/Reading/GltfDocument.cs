@@ -49,8 +49,8 @@ internal sealed class GltfDocument
     }
 }
 
-/// <summary>A buffer: its data, or why it has none (no URI outside the binary chunk, an external file).</summary>
-internal readonly record struct BufferEntry(ReadOnlyMemory<byte>? Data, string? Missing);
+/// <summary>A buffer: its data, or why it has none (no URI outside the binary chunk, an external file); its declared length either way.</summary>
+internal readonly record struct BufferEntry(ReadOnlyMemory<byte>? Data, long Length, string? Missing);
 
 /// <summary>A buffer view; <see cref="Stride"/> is 0 where elements are packed; <see cref="Meshopt"/> when its data is compressed by EXT_meshopt_compression.</summary>
 internal readonly record struct ViewEntry(int Buffer, long Offset, long Length, int Stride, bool Meshopt);

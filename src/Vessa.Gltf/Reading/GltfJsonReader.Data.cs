@@ -6,25 +6,25 @@ internal static partial class GltfJsonReader
 {
     private static BufferEntry[] ReadBuffers(JsonElement root, GlbContainer glb)
     {
-        var buffers = JsonFields.Array(root, "buffers");
+        var buffers = JsonFields.Array(root, "buffers"u8);
         var result = new BufferEntry[buffers.Count];
         for (var i = 0; i < buffers.Count; i++)
         {
-            var where = $"Buffer {i}";
-            var declared = JsonFields.Integer(buffers[i], "byteLength", where)
+            var where = Where.Of("Buffer", i);
+            var declared = JsonFields.Integer(buffers[i], "byteLength"u8, where)
                 ?? throw new ImportException($"{where} has no \"byteLength\".");
             if (declared < 0)
             {
                 throw new ImportException($"{where} declares a negative length ({declared}).");
             }
-            var uri = JsonFields.Text(buffers[i], "uri");
+            var uri = JsonFields.Text(buffers[i], "uri"u8);
             ReadOnlyMemory<byte> data;
             if (uri is null)
             {
                 if (i != 0 || glb.Bin is null)
                 {
                     // Fine while nothing reads it (a compressed view's fallback, or a buffer left over).
-                    result[i] = new BufferEntry(null, $"{where} has no data: it has no \"uri\" and is not the GLB's binary chunk (the file has {(glb.Bin is null ? "no" : "one")} binary chunk).");
+                    result[i] = new BufferEntry(null, declared, $"{where} has no data: it has no \"uri\" and is not the GLB's binary chunk (the file has {(glb.Bin is null ? "no" : "one")} binary chunk).");
                     continue;
                 }
                 data = glb.Bin.Value;
@@ -35,14 +35,14 @@ internal static partial class GltfJsonReader
             }
             else
             {
-                result[i] = new BufferEntry(null, $"{where} refers to the external file '{Quote(uri)}', which a self-contained GLB import cannot load.");
+                result[i] = new BufferEntry(null, declared, $"{where} refers to the external file '{Quote(uri)}', which a self-contained GLB import cannot load.");
                 continue;
             }
             if (declared > data.Length)
             {
                 throw new ImportException($"{where} declares {declared} bytes but its data holds only {data.Length}.");
             }
-            result[i] = new BufferEntry(data[..(int)declared], null);
+            result[i] = new BufferEntry(data[..(int)declared], declared, null);
         }
         return result;
     }
@@ -74,28 +74,28 @@ internal static partial class GltfJsonReader
 
     private static ViewEntry[] ReadViews(JsonElement root, BufferEntry[] buffers)
     {
-        var views = JsonFields.Array(root, "bufferViews");
+        var views = JsonFields.Array(root, "bufferViews"u8);
         var result = new ViewEntry[views.Count];
-        var lengths = JsonFields.Array(root, "buffers").Select((b, i) => JsonFields.Integer(b, "byteLength", $"Buffer {i}") ?? 0).ToArray();
+        var view = new JsonSlots("buffer", "byteOffset", "byteLength", "byteStride", "extensions");
         for (var i = 0; i < views.Count; i++)
         {
-            var where = $"Buffer view {i}";
-            var buffer = JsonFields.Index(views[i], "buffer", buffers.Length, where, "buffer")
+            var where = Where.Of("Buffer view", i);
+            view.Read(views[i]);
+            var buffer = view.Index(0, buffers.Length, where, "buffer")
                 ?? throw new ImportException($"{where} names no buffer.");
-            var offset = JsonFields.Integer(views[i], "byteOffset", where) ?? 0;
-            var length = JsonFields.Integer(views[i], "byteLength", where)
+            var offset = view.Integer(1, where) ?? 0;
+            var length = view.Integer(2, where)
                 ?? throw new ImportException($"{where} has no \"byteLength\".");
-            if (offset < 0 || length < 0 || offset + length > lengths[buffer])
+            if (offset < 0 || length < 0 || offset + length > buffers[buffer].Length)
             {
-                throw new ImportException($"{where} (bytes {offset} to {offset + length}) reaches beyond buffer {buffer}, which holds {lengths[buffer]} bytes.");
+                throw new ImportException($"{where} (bytes {offset} to {offset + length}) reaches beyond buffer {buffer}, which holds {buffers[buffer].Length} bytes.");
             }
-            var stride = JsonFields.Integer(views[i], "byteStride", where);
+            var stride = view.Integer(3, where);
             if (stride is not null && (stride < 4 || stride > 252 || stride % 4 != 0))
             {
                 throw new ImportException($"{where} has a byte stride of {stride}; it must be a multiple of 4 from 4 to 252.");
             }
-            var meshopt = views[i].TryGetProperty("extensions", out var extensions) && extensions.ValueKind == JsonValueKind.Object
-                && extensions.TryGetProperty("EXT_meshopt_compression", out _);
+            var meshopt = view[4].ValueKind == JsonValueKind.Object && view[4].TryGetProperty("EXT_meshopt_compression"u8, out _);
             result[i] = new ViewEntry(buffer, offset, length, (int)(stride ?? 0), meshopt);
         }
         return result;
@@ -103,29 +103,20 @@ internal static partial class GltfJsonReader
 
     private static AccessorEntry[] ReadAccessors(JsonElement root, ViewEntry[] views)
     {
-        var accessors = JsonFields.Array(root, "accessors");
+        var accessors = JsonFields.Array(root, "accessors"u8);
         var result = new AccessorEntry[accessors.Count];
+        var accessor = new JsonSlots("count", "componentType", "type", "bufferView", "byteOffset", "sparse", "normalized");
         for (var i = 0; i < accessors.Count; i++)
         {
-            var accessor = accessors[i];
-            var where = $"Accessor {i}";
-            var count = JsonFields.Integer(accessor, "count", where) ?? throw new ImportException($"{where} has no \"count\".");
+            accessor.Read(accessors[i]);
+            var where = Where.Of("Accessor", i);
+            var count = accessor.Integer(0, where) ?? throw new ImportException($"{where} has no \"count\".");
             if (count < 1)
             {
                 throw new ImportException($"{where} has a count of {count}; at least 1 is required.");
             }
-            var componentType = JsonFields.Integer(accessor, "componentType", where) ?? 0;
-            var typeName = JsonFields.Text(accessor, "type");
-            var components = typeName switch
-            {
-                "SCALAR" => 1,
-                "VEC2" => 2,
-                "VEC3" => 3,
-                "VEC4" or "MAT2" => 4,
-                "MAT3" => 9,
-                "MAT4" => 16,
-                _ => 0,
-            };
+            var componentType = accessor.Integer(1, where) ?? 0;
+            var (typeName, components) = ElementType(accessor[2]);
             string? unknown = null;
             if (componentType is not (5120 or 5121 or 5122 or 5123 or 5125 or 5126))
             {
@@ -143,8 +134,8 @@ internal static partial class GltfJsonReader
             }
             var componentSize = componentType switch { 5120 or 5121 => 1, 5122 or 5123 => 2, _ => 4 };
             long elementSize = componentSize * components;
-            var view = JsonFields.Index(accessor, "bufferView", views.Length, where, "buffer view");
-            var offset = JsonFields.Integer(accessor, "byteOffset", where) ?? 0;
+            var view = accessor.Index(3, views.Length, where, "buffer view");
+            var offset = accessor.Integer(4, where) ?? 0;
             if (view is { } v)
             {
                 var stride = views[v].Stride == 0 ? elementSize : views[v].Stride;
@@ -163,26 +154,47 @@ internal static partial class GltfJsonReader
                 // An accessor without data reads as zeros; a huge one would allocate out of proportion to the file.
                 throw new ImportException($"{where} has no data and a count of {count}, more than this importer accepts.");
             }
-            var sparse = accessor.TryGetProperty("sparse", out var s) ? ReadSparse(s, where, count, elementSize, views) : null;
-            var normalized = accessor.TryGetProperty("normalized", out var n) && n.ValueKind == JsonValueKind.True;
+            var sparse = accessor.Has(5) ? ReadSparse(accessor[5], where, count, elementSize, views) : null;
+            var normalized = accessor[6].ValueKind == JsonValueKind.True;
             result[i] = new AccessorEntry(i, view ?? -1, offset, (int)count, (int)componentType, components, typeName!, normalized, sparse, null);
         }
         return result;
     }
 
-    private static SparseEntry ReadSparse(JsonElement sparse, string where, long accessorCount, long elementSize, ViewEntry[] views)
+    /// <summary>Gets an accessor's element type and its components (0 when unknown); the known names are not copied out of the document.</summary>
+    private static (string? Name, int Components) ElementType(JsonElement type)
     {
-        where += " (sparse)";
-        var count = JsonFields.Integer(sparse, "count", where) ?? throw new ImportException($"{where} has no \"count\".");
+        if (type.ValueKind != JsonValueKind.String)
+        {
+            return (null, 0);
+        }
+        foreach (var (name, utf8, components) in ElementTypes)
+        {
+            if (type.ValueEquals(utf8))
+            {
+                return (name, components);
+            }
+        }
+        return (type.GetString(), 0);
+    }
+
+    private static readonly (string Name, byte[] Utf8, int Components)[] ElementTypes =
+        [("SCALAR", "SCALAR"u8.ToArray(), 1), ("VEC2", "VEC2"u8.ToArray(), 2), ("VEC3", "VEC3"u8.ToArray(), 3), ("VEC4", "VEC4"u8.ToArray(), 4),
+         ("MAT2", "MAT2"u8.ToArray(), 4), ("MAT3", "MAT3"u8.ToArray(), 9), ("MAT4", "MAT4"u8.ToArray(), 16)];
+
+    private static SparseEntry ReadSparse(JsonElement sparse, Where accessor, long accessorCount, long elementSize, ViewEntry[] views)
+    {
+        var where = accessor.With("sparse");
+        var count = JsonFields.Integer(sparse, "count"u8, where) ?? throw new ImportException($"{where} has no \"count\".");
         if (count < 1 || count > accessorCount)
         {
             throw new ImportException($"{where} substitutes {count} elements; it must be from 1 to the accessor's {accessorCount}.");
         }
-        if (!sparse.TryGetProperty("indices", out var indices) || !sparse.TryGetProperty("values", out var values))
+        if (!sparse.TryGetProperty("indices"u8, out var indices) || !sparse.TryGetProperty("values"u8, out var values))
         {
             throw new ImportException($"{where} lacks its \"indices\" or its \"values\".");
         }
-        var indexType = JsonFields.Integer(indices, "componentType", where) ?? 0;
+        var indexType = JsonFields.Integer(indices, "componentType"u8, where) ?? 0;
         var indexSize = indexType switch
         {
             5121 => 1,
@@ -190,12 +202,12 @@ internal static partial class GltfJsonReader
             5125 => 4,
             _ => throw new ImportException($"{where} has indices of component type {indexType}; they must be unsigned bytes, shorts or integers."),
         };
-        var indexView = JsonFields.Index(indices, "bufferView", views.Length, $"{where} indices", "buffer view")
+        var indexView = JsonFields.Index(indices, "bufferView"u8, views.Length, Where.Text($"{where} indices"), "buffer view")
             ?? throw new ImportException($"{where} indices name no buffer view.");
-        var valueView = JsonFields.Index(values, "bufferView", views.Length, $"{where} values", "buffer view")
+        var valueView = JsonFields.Index(values, "bufferView"u8, views.Length, Where.Text($"{where} values"), "buffer view")
             ?? throw new ImportException($"{where} values name no buffer view.");
-        var indexOffset = JsonFields.Integer(indices, "byteOffset", where) ?? 0;
-        var valueOffset = JsonFields.Integer(values, "byteOffset", where) ?? 0;
+        var indexOffset = JsonFields.Integer(indices, "byteOffset"u8, where) ?? 0;
+        var valueOffset = JsonFields.Integer(values, "byteOffset"u8, where) ?? 0;
         if (indexOffset < 0 || indexOffset + (count * indexSize) > views[indexView].Length)
         {
             throw new ImportException($"{where} needs {count * indexSize} bytes of indices from byte {indexOffset} of buffer view {indexView}, which holds only {views[indexView].Length}.");

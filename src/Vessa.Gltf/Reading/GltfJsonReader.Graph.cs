@@ -8,15 +8,17 @@ internal static partial class GltfJsonReader
 {
     private static (List<DecodedNode> Nodes, List<IReadOnlyList<int>> Scenes, IReadOnlyList<int> Roots) ReadNodesAndScenes(JsonElement root, int meshCount, List<string> warnings)
     {
-        var nodes = JsonFields.Array(root, "nodes");
+        var nodes = JsonFields.Array(root, "nodes"u8);
         var parents = new int[nodes.Count];
         Array.Fill(parents, -1);
         var children = new int[nodes.Count][];
+        var links = new JsonSlots("mesh", "children");
         for (var i = 0; i < nodes.Count; i++)
         {
-            var where = $"Node {i}";
-            JsonFields.Index(nodes[i], "mesh", meshCount, where, "mesh");
-            var list = JsonFields.Array(nodes[i], "children");
+            var where = Where.Of("Node", i);
+            links.Read(nodes[i]);
+            links.Index(0, meshCount, where, "mesh");
+            var list = links.Has(1) ? JsonFields.ArrayValue(links[1], "children"u8) : [];
             children[i] = new int[list.Count];
             for (var k = 0; k < list.Count; k++)
             {
@@ -56,13 +58,13 @@ internal static partial class GltfJsonReader
             }
         }
 
-        var scenes = JsonFields.Array(root, "scenes");
-        var defaultScene = JsonFields.Index(root, "scene", scenes.Count, "The model's default scene", "scene");
+        var scenes = JsonFields.Array(root, "scenes"u8);
+        var defaultScene = JsonFields.Index(root, "scene"u8, scenes.Count, Where.Text("The model's default scene"), "scene");
         var sceneRoots = new List<IReadOnlyList<int>>(scenes.Count);
         for (var s = 0; s < scenes.Count; s++)
         {
             var list = new List<int>();
-            foreach (var element in JsonFields.Array(scenes[s], "nodes"))
+            foreach (var element in JsonFields.Array(scenes[s], "nodes"u8))
             {
                 if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var n) || n < 0 || n >= nodes.Count)
                 {
@@ -77,9 +79,15 @@ internal static partial class GltfJsonReader
             sceneRoots.Add(list);
         }
         var decoded = new List<DecodedNode>(nodes.Count);
+        var fields = new JsonSlots("matrix", "translation", "rotation", "scale", "skin", "name", "mesh");
         for (var i = 0; i < nodes.Count; i++)
         {
-            decoded.Add(ReadNode(nodes[i], i, children[i], warnings));
+            if (nodes[i].ValueKind != JsonValueKind.Object)
+            {
+                throw new ImportException($"Node {i} is not a JSON object.");
+            }
+            fields.Read(nodes[i]);
+            decoded.Add(ReadNode(fields, i, children[i], warnings));
         }
         IReadOnlyList<int> roots = scenes.Count > 0
             ? sceneRoots[defaultScene ?? 0]
@@ -88,12 +96,13 @@ internal static partial class GltfJsonReader
     }
 
     /// <summary>Reads one node, converting its transform to the engine's left-handed convention (x mirrored).</summary>
-    private static DecodedNode ReadNode(JsonElement node, int index, int[] children, List<string> warnings)
+    private static DecodedNode ReadNode(JsonSlots node, int index, int[] children, List<string> warnings)
     {
-        var where = $"Node {index}";
+        var where = Where.Of("Node", index);
         Vector3 translation, scale;
         Quaternion rotation;
-        if (JsonFields.Numbers(node, "matrix", 16, where) is { } m)
+        Span<float> m = stackalloc float[16];
+        if (node.Numbers(0, m, where))
         {
             // Column-major in the file, which is exactly System.Numerics' row-vector layout read row by row.
             var matrix = new Matrix4x4(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]);
@@ -110,19 +119,16 @@ internal static partial class GltfJsonReader
         }
         else
         {
-            var t = JsonFields.Numbers(node, "translation", 3, where);
-            var r = JsonFields.Numbers(node, "rotation", 4, where);
-            var s = JsonFields.Numbers(node, "scale", 3, where);
-            translation = t is null ? Vector3.Zero : new Vector3(t[0], t[1], t[2]);
-            rotation = r is null ? Quaternion.Identity : new Quaternion(r[0], r[1], r[2], r[3]);
-            scale = s is null ? Vector3.One : new Vector3(s[0], s[1], s[2]);
+            translation = node.Numbers(1, m[..3], where) ? new Vector3(m[0], m[1], m[2]) : Vector3.Zero;
+            rotation = node.Numbers(2, m[..4], where) ? new Quaternion(m[0], m[1], m[2], m[3]) : Quaternion.Identity;
+            scale = node.Numbers(3, m[..3], where) ? new Vector3(m[0], m[1], m[2]) : Vector3.One;
         }
-        if (node.TryGetProperty("skin", out _))
+        if (node.Has(4))
         {
             warnings.Add($"Node {index} is skinned; its mesh is imported in its bind pose.");
         }
         var mirrored = new Quaternion(rotation.X, -rotation.Y, -rotation.Z, rotation.W);
-        var name = JsonFields.Text(node, "name");
+        var name = node.Text(5);
         return new DecodedNode
         {
             Index = index,
@@ -131,7 +137,7 @@ internal static partial class GltfJsonReader
             // A zero quaternion (seen in exported files) turns nothing, as no rotation does.
             Rotation = mirrored.LengthSquared() > 1e-12f ? Quaternion.Normalize(mirrored) : Quaternion.Identity,
             Scale = scale,
-            Mesh = (int?)JsonFields.Integer(node, "mesh", where) ?? -1,
+            Mesh = (int?)node.Integer(6, where) ?? -1,
             Children = children,
         };
     }

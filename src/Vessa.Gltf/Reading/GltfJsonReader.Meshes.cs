@@ -22,27 +22,38 @@ internal static partial class GltfJsonReader
         // accessor from thousands of primitives would otherwise decode to far more memory than it holds.
         var budget = Math.Max(DecodedBytesFloor, context.FileLength * DecodedBytesPerFileByte);
         long decoded = 0;
-        var meshes = JsonFields.Array(root, "meshes");
+        var meshes = JsonFields.Array(root, "meshes"u8);
         var result = new MeshEntry[meshes.Count];
+        var mesh = new JsonSlots("primitives", "weights", "name");
+        var fields = new JsonSlots("indices", "material", "mode", "targets");
         for (var m = 0; m < meshes.Count; m++)
         {
-            var primitives = JsonFields.Array(meshes[m], "primitives");
+            if (meshes[m].ValueKind != JsonValueKind.Object)
+            {
+                throw new ImportException($"Mesh {m} is not a JSON object.");
+            }
+            mesh.Read(meshes[m]);
+            var primitives = mesh.Has(0) ? JsonFields.ArrayValue(mesh[0], "primitives"u8) : [];
             var kept = new List<PrimitiveEntry>(primitives.Count);
+            var morphed = mesh.Has(1);
             for (var p = 0; p < primitives.Count; p++)
             {
-                var where = $"Primitive {p} of mesh {m}";
+                var where = Where.Primitive(p, m);
                 var primitive = primitives[p];
-                if (!primitive.TryGetProperty("attributes", out var attributes) || attributes.ValueKind != JsonValueKind.Object)
+                if (!primitive.TryGetProperty("attributes"u8, out var attributes) || attributes.ValueKind != JsonValueKind.Object)
                 {
                     throw new ImportException($"{where} has no attributes.");
                 }
-                var position = JsonFields.Index(attributes, "POSITION", accessors.Length, where, "accessor");
-                var used = new List<int>();
+                fields.Read(primitive);
+                morphed |= fields[3].ValueKind == JsonValueKind.Array && fields[3].GetArrayLength() > 0;
+                var position = JsonFields.Index(attributes, "POSITION"u8, accessors.Length, where, "accessor");
+                var used = new List<int>(6);
                 (string Name, int Count)? first = null;
                 var attributeCount = 0;
+                int normal = -1, uv = -1, tangent = -1, color = -1;
                 foreach (var attribute in attributes.EnumerateObject())
                 {
-                    var index = JsonFields.Index(attributes, attribute.Name, accessors.Length, $"{where} ({attribute.Name})", "accessor")!.Value;
+                    var index = AttributeIndex(attribute, accessors.Length, where);
                     var accessor = accessors[index];
                     if (accessor.Unknown is { } unknown)
                     {
@@ -55,24 +66,46 @@ internal static partial class GltfJsonReader
                             ? $"{where} has {reference.Count} positions but {accessor.Count} values of {attribute.Name}."
                             : $"{where} has {reference.Count} values of {reference.Name} but {accessor.Count} values of {attribute.Name}.");
                     }
-                    if (!context.Quantized && IsQuantized(attribute.Name, accessor.ComponentType))
+                    // Only attributes stored as integers need their name looked at.
+                    if (!context.Quantized && accessor.ComponentType != FloatComponents && IsQuantized(attribute.Name, accessor.ComponentType))
                     {
                         throw new ImportException($"{where} stores {attribute.Name} as {ComponentName(accessor.ComponentType)}, which only KHR_mesh_quantization allows, and the model does not require that extension.");
                     }
-                    if (attribute.Name is "POSITION" or "NORMAL" or "TEXCOORD_0" or "TANGENT" or "COLOR_0")
+                    var drawn = true;
+                    if (attribute.NameEquals("NORMAL"u8))
+                    {
+                        normal = index;
+                    }
+                    else if (attribute.NameEquals("TEXCOORD_0"u8))
+                    {
+                        uv = index;
+                    }
+                    else if (attribute.NameEquals("TANGENT"u8))
+                    {
+                        tangent = index;
+                    }
+                    else if (attribute.NameEquals("COLOR_0"u8))
+                    {
+                        color = index;
+                    }
+                    else
+                    {
+                        drawn = attribute.NameEquals("POSITION"u8);
+                    }
+                    if (drawn)
                     {
                         used.Add(index);
                     }
                     attributeCount++;
                 }
-                var indices = JsonFields.Index(primitive, "indices", accessors.Length, $"{where} (indices)", "accessor");
+                var indices = fields.Index(0, accessors.Length, where.With("indices"), "accessor");
                 if (indices is { } ia)
                 {
                     CheckIndexAccessor(accessors[ia], where);
                     used.Add(ia);
                 }
-                var material = JsonFields.Index(primitive, "material", context.MaterialCount, where, "material") ?? -1;
-                var mode = JsonFields.Integer(primitive, "mode", where) ?? 4;
+                var material = fields.Index(1, context.MaterialCount, where, "material") ?? -1;
+                var mode = fields.Integer(2, where) ?? 4;
                 if (mode is < 0 or > 6)
                 {
                     throw new ImportException($"{where} has the unknown draw mode {mode}.");
@@ -99,28 +132,37 @@ internal static partial class GltfJsonReader
                 kept.Add(new PrimitiveEntry(
                     p,
                     position.Value,
-                    Attribute(attributes, "NORMAL"),
-                    Attribute(attributes, "TEXCOORD_0"),
-                    Attribute(attributes, "TANGENT"),
-                    Attribute(attributes, "COLOR_0"),
+                    normal,
+                    uv,
+                    tangent,
+                    color,
                     indices ?? -1,
                     material,
                     (int)mode));
             }
-            if (meshes[m].TryGetProperty("weights", out _) || primitives.Any(p => p.TryGetProperty("targets", out var t) && t.ValueKind == JsonValueKind.Array && t.GetArrayLength() > 0))
+            if (morphed)
             {
                 warnings.Add($"Mesh {m} has morph targets; it is imported in its base shape.");
             }
-            var name = JsonFields.Text(meshes[m], "name");
+            var name = mesh.Text(2);
             result[m] = new MeshEntry(string.IsNullOrEmpty(name) ? $"Mesh {m}" : name, [.. kept]);
         }
         return result;
     }
 
-    private static int Attribute(JsonElement attributes, string name) =>
-        attributes.TryGetProperty(name, out var value) ? value.GetInt32() : -1;
+    /// <summary>Gets the accessor an attribute names, checked; its name is made into text only for a message.</summary>
+    private static int AttributeIndex(JsonProperty attribute, int accessorCount, Where where)
+    {
+        var value = attribute.Value;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var index) && index >= 0 && index < accessorCount)
+        {
+            return (int)index;
+        }
+        var name = attribute.Name;
+        return JsonFields.IndexValue(value, System.Text.Encoding.UTF8.GetBytes(name), accessorCount, where.With(name), "accessor");
+    }
 
-    private static void CheckIndexAccessor(AccessorEntry accessor, string where)
+    private static void CheckIndexAccessor(AccessorEntry accessor, Where where)
     {
         if (accessor.Unknown is { } unknown)
         {
@@ -137,14 +179,14 @@ internal static partial class GltfJsonReader
     }
 
     /// <summary>Refuses a primitive whose vertices lie in data the file does not hold: compressed only, or in a buffer without data.</summary>
-    private static void CheckDataPresent(JsonElement primitive, List<int> used, MeshContext context, string where)
+    private static void CheckDataPresent(JsonElement primitive, List<int> used, MeshContext context, Where where)
     {
         foreach (var index in used)
         {
             var accessor = context.Accessors[index];
             if (accessor.View < 0 && accessor.Sparse is null
-                && primitive.TryGetProperty("extensions", out var extensions) && extensions.ValueKind == JsonValueKind.Object
-                && extensions.TryGetProperty("KHR_draco_mesh_compression", out _))
+                && primitive.TryGetProperty("extensions"u8, out var extensions) && extensions.ValueKind == JsonValueKind.Object
+                && extensions.TryGetProperty("KHR_draco_mesh_compression"u8, out _))
             {
                 // Compressed data with no plain copy beside it would otherwise read as a heap of zeros.
                 throw new ImportException($"{where} is stored only in KHR_draco_mesh_compression form, which this importer does not support.");

@@ -8,15 +8,15 @@ internal static partial class GltfJsonReader
 {
     private static ImageEntry[] ReadImages(JsonElement root, ViewEntry[] views, BufferEntry[] buffers)
     {
-        var images = JsonFields.Array(root, "images");
+        var images = JsonFields.Array(root, "images"u8);
         var result = new ImageEntry[images.Count];
         for (var i = 0; i < images.Count; i++)
         {
-            var where = $"Image {i}";
-            var name = JsonFields.Text(images[i], "name");
-            var view = JsonFields.Index(images[i], "bufferView", views.Length, where, "buffer view");
-            var uri = JsonFields.Text(images[i], "uri");
-            var type = JsonFields.Text(images[i], "mimeType");
+            var where = Where.Of("Image", i);
+            var name = JsonFields.Text(images[i], "name"u8);
+            var view = JsonFields.Index(images[i], "bufferView"u8, views.Length, where, "buffer view");
+            var uri = JsonFields.Text(images[i], "uri"u8);
+            var type = JsonFields.Text(images[i], "mimeType"u8);
             ReadOnlyMemory<byte> bytes;
             if (view is { } v)
             {
@@ -61,16 +61,16 @@ internal static partial class GltfJsonReader
 
     private static TextureEntry[] ReadTextures(JsonElement root, ImageEntry[] images, List<string> used)
     {
-        var textures = JsonFields.Array(root, "textures");
-        var samplerCount = JsonFields.Array(root, "samplers").Count;
+        var textures = JsonFields.Array(root, "textures"u8);
+        var samplerCount = JsonFields.Array(root, "samplers"u8).Count;
         var result = new TextureEntry[textures.Count];
         for (var i = 0; i < textures.Count; i++)
         {
             var texture = textures[i];
-            var where = $"Texture {i}";
-            var source = JsonFields.Index(texture, "source", images.Length, where, "image");
-            JsonFields.Index(texture, "sampler", samplerCount, where, "sampler");
-            if (texture.ValueKind == JsonValueKind.Object && texture.TryGetProperty("extensions", out var extensions) && extensions.ValueKind == JsonValueKind.Object)
+            var where = Where.Of("Texture", i);
+            var source = JsonFields.Index(texture, "source"u8, images.Length, where, "image");
+            JsonFields.Index(texture, "sampler"u8, samplerCount, where, "sampler");
+            if (texture.ValueKind == JsonValueKind.Object && texture.TryGetProperty("extensions"u8, out var extensions) && extensions.ValueKind == JsonValueKind.Object)
             {
                 foreach (var extension in extensions.EnumerateObject())
                 {
@@ -82,7 +82,7 @@ internal static partial class GltfJsonReader
                     }
                 }
             }
-            var name = JsonFields.Text(texture, "name");
+            var name = JsonFields.Text(texture, "name"u8);
             result[i] = source switch
             {
                 null => new TextureEntry(name, -1, $"{where} has no image this importer can show (none in PNG or JPEG)"),
@@ -95,19 +95,23 @@ internal static partial class GltfJsonReader
 
     private static List<DecodedMaterial> ReadMaterials(JsonElement root, TextureEntry[] textures, List<string> warnings)
     {
-        var materials = JsonFields.Array(root, "materials");
+        var materials = JsonFields.Array(root, "materials"u8);
         var result = new List<DecodedMaterial>(materials.Count);
+        Span<float> baseColor = stackalloc float[4];
+        Span<float> emissive = stackalloc float[3];
+        var m = new JsonSlots("name", "pbrMetallicRoughness", "normalTexture", "occlusionTexture", "emissiveTexture", "emissiveFactor", "alphaMode", "alphaCutoff", "doubleSided", "extensions");
+        var pbr = new JsonSlots("baseColorFactor", "baseColorTexture", "metallicFactor", "roughnessFactor", "metallicRoughnessTexture");
         for (var i = 0; i < materials.Count; i++)
         {
-            var where = $"Material {i}";
-            var m = materials[i];
-            var given = JsonFields.Text(m, "name");
+            var where = Where.Of("Material", i);
+            m.Read(materials[i]);
+            var given = m.Text(0);
             var name = string.IsNullOrEmpty(given) ? $"Material {i}" : given;
-            var pbr = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("pbrMetallicRoughness", out var p) ? p : default;
-            int Texture(JsonElement owner, string slot)
+            pbr.Read(m[1]);
+            int Texture(JsonElement info, string slot)
             {
-                var index = owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(slot, out var info)
-                    ? JsonFields.Index(info, "index", textures.Length, $"{where} ({slot})", "texture") ?? -1
+                var index = info.ValueKind != JsonValueKind.Undefined
+                    ? JsonFields.Index(info, "index"u8, textures.Length, where.With(slot), "texture") ?? -1
                     : -1;
                 if (index >= 0 && textures[index].Missing is { } missing)
                 {
@@ -116,37 +120,37 @@ internal static partial class GltfJsonReader
                 }
                 return index;
             }
-            float TextureNumber(string slot, string name, float fallback) =>
-                m.ValueKind == JsonValueKind.Object && m.TryGetProperty(slot, out var info) ? JsonFields.Number(info, name, where) ?? fallback : fallback;
-            var extensions = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("extensions", out var e) && e.ValueKind == JsonValueKind.Object ? e : default;
-            var strength = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_emissive_strength", out var es)
-                ? JsonFields.Number(es, "emissiveStrength", where) ?? 1f
+            float TextureNumber(JsonElement info, ReadOnlySpan<byte> name, float fallback) =>
+                info.ValueKind != JsonValueKind.Undefined ? JsonFields.Number(info, name, where) ?? fallback : fallback;
+            var extensions = m[9].ValueKind == JsonValueKind.Object ? m[9] : default;
+            var strength = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_emissive_strength"u8, out var es)
+                ? JsonFields.Number(es, "emissiveStrength"u8, where) ?? 1f
                 : 1f;
-            var baseColor = JsonFields.Numbers(pbr, "baseColorFactor", 4, where);
-            var emissive = JsonFields.Numbers(m, "emissiveFactor", 3, where);
+            var hasBaseColor = pbr.Numbers(0, baseColor, where);
+            var hasEmissive = m.Numbers(5, emissive, where);
             result.Add(new DecodedMaterial
             {
                 Name = name,
-                BaseColorFactor = baseColor is null ? Vector4.One : new Vector4(baseColor[0], baseColor[1], baseColor[2], baseColor[3]),
-                BaseColorTexture = Texture(pbr, "baseColorTexture"),
-                NormalTexture = Texture(m, "normalTexture"),
-                NormalScale = TextureNumber("normalTexture", "scale", 1f),
-                MetallicFactor = JsonFields.Number(pbr, "metallicFactor", where) ?? 1f,
-                RoughnessFactor = JsonFields.Number(pbr, "roughnessFactor", where) ?? 1f,
-                MetallicRoughnessTexture = Texture(pbr, "metallicRoughnessTexture"),
-                OcclusionTexture = Texture(m, "occlusionTexture"),
-                OcclusionStrength = Math.Clamp(TextureNumber("occlusionTexture", "strength", 1f), 0f, 1f),
-                EmissiveFactor = (emissive is null ? Vector3.Zero : new Vector3(emissive[0], emissive[1], emissive[2])) * Math.Max(0f, strength),
-                EmissiveTexture = Texture(m, "emissiveTexture"),
-                AlphaMode = JsonFields.Text(m, "alphaMode") switch
+                BaseColorFactor = !hasBaseColor ? Vector4.One : new Vector4(baseColor[0], baseColor[1], baseColor[2], baseColor[3]),
+                BaseColorTexture = Texture(pbr[1], "baseColorTexture"),
+                NormalTexture = Texture(m[2], "normalTexture"),
+                NormalScale = TextureNumber(m[2], "scale"u8, 1f),
+                MetallicFactor = pbr.Number(2, where) ?? 1f,
+                RoughnessFactor = pbr.Number(3, where) ?? 1f,
+                MetallicRoughnessTexture = Texture(pbr[4], "metallicRoughnessTexture"),
+                OcclusionTexture = Texture(m[3], "occlusionTexture"),
+                OcclusionStrength = Math.Clamp(TextureNumber(m[3], "strength"u8, 1f), 0f, 1f),
+                EmissiveFactor = (!hasEmissive ? Vector3.Zero : new Vector3(emissive[0], emissive[1], emissive[2])) * Math.Max(0f, strength),
+                EmissiveTexture = Texture(m[4], "emissiveTexture"),
+                AlphaMode = m.Text(6) switch
                 {
                     "MASK" => GltfAlphaMode.Mask,
                     "BLEND" => GltfAlphaMode.Blend,
                     _ => GltfAlphaMode.Opaque,
                 },
-                AlphaCutoff = JsonFields.Number(m, "alphaCutoff", where) ?? 0.5f,
-                DoubleSided = m.ValueKind == JsonValueKind.Object && m.TryGetProperty("doubleSided", out var d) && d.ValueKind == JsonValueKind.True,
-                Unlit = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_unlit", out _),
+                AlphaCutoff = m.Number(7, where) ?? 0.5f,
+                DoubleSided = m[8].ValueKind == JsonValueKind.True,
+                Unlit = extensions.ValueKind == JsonValueKind.Object && extensions.TryGetProperty("KHR_materials_unlit"u8, out _),
             });
         }
         return result;

@@ -47,7 +47,7 @@ internal static partial class GltfJsonReader
             {
                 throw new ImportException("The GLB's JSON chunk is not a JSON object.");
             }
-            var version = root.TryGetProperty("asset", out var asset) ? JsonFields.Text(asset, "version") : null;
+            var version = root.TryGetProperty("asset"u8, out var asset) ? JsonFields.Text(asset, "version"u8) : null;
             if (version is null)
             {
                 throw new ImportException("The glTF JSON has no \"asset\" object with a \"version\".");
@@ -56,8 +56,8 @@ internal static partial class GltfJsonReader
             {
                 throw new ImportException($"The model is glTF version {Quote(version)}; only version 2.x is supported.");
             }
-            var used = JsonFields.Strings(root, "extensionsUsed");
-            var required = JsonFields.Strings(root, "extensionsRequired");
+            var used = JsonFields.Strings(root, "extensionsUsed"u8);
+            var required = JsonFields.Strings(root, "extensionsRequired"u8);
             foreach (var name in required)
             {
                 if (!SupportedRequiredExtensions.Contains(name))
@@ -66,7 +66,13 @@ internal static partial class GltfJsonReader
                 }
             }
             var found = new HashSet<string>(StringComparer.Ordinal);
-            CollectExtensions(root, found);
+            // Most files have no extension at all: a search of the text rules that out far faster than a walk
+            // through every object (a name spelled with escapes could hide the word, so a backslash means walk).
+            var text = glb.Json.Span;
+            if (text.IndexOf("\"extensions\""u8) >= 0 || text.IndexOf((byte)'\\') >= 0)
+            {
+                CollectExtensions(root, found);
+            }
             found.ExceptWith(used);
             var undeclared = found.Order(StringComparer.Ordinal).ToList();
             var warnings = undeclared.Select(name => $"The model uses the extension {name} without listing it in extensionsUsed.").ToList();
@@ -97,7 +103,7 @@ internal static partial class GltfJsonReader
                 Scenes = scenes,
                 SceneRoots = roots,
                 Warnings = warnings,
-                AnimationCount = JsonFields.Array(root, "animations").Count,
+                AnimationCount = JsonFields.Array(root, "animations"u8).Count,
             };
         }
     }
@@ -112,7 +118,7 @@ internal static partial class GltfJsonReader
         {
             foreach (var property in element.EnumerateObject())
             {
-                if (property.NameEquals("extensions") && property.Value.ValueKind == JsonValueKind.Object)
+                if (property.NameEquals("extensions"u8) && property.Value.ValueKind == JsonValueKind.Object)
                 {
                     foreach (var extension in property.Value.EnumerateObject())
                     {

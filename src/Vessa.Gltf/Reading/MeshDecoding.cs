@@ -18,13 +18,7 @@ internal static class MeshDecoding
         var max = new Vector3(float.MinValue);
         foreach (var primitive in mesh.Primitives)
         {
-            var decoded = DecodePrimitive(document, primitive, $"Primitive {primitive.Index} of mesh {index}");
-            foreach (var p in decoded.Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            primitives.Add(decoded);
+            primitives.Add(DecodePrimitive(document, primitive, index, ref min, ref max));
         }
         var empty = primitives.Count == 0;
         return new DecodedMesh
@@ -37,15 +31,24 @@ internal static class MeshDecoding
         };
     }
 
-    private static DecodedPrimitive DecodePrimitive(GltfDocument document, PrimitiveEntry primitive, string where)
+    private static DecodedPrimitive DecodePrimitive(GltfDocument document, PrimitiveEntry primitive, int mesh, ref Vector3 min, ref Vector3 max)
     {
-        var positions = AccessorCopy.Vector3s(document, primitive.Position, mirrorX: true);
-        var source = primitive.Indices >= 0
-            ? AccessorCopy.Indices(document, primitive.Indices, positions.Length, where)
-            : Enumerable.Range(0, positions.Length).ToArray();
-        var indices = Triangulate(source, primitive.Mode);
+        var positions = AccessorCopy.Mirrored(document, primitive.Position, measure: true, ref min, ref max);
+        var where = $"Primitive {primitive.Index} of mesh {mesh}";
+        // A plain triangle list is widened and rewound in one pass; strips, fans and unusual layouts take two.
+        var indices = primitive.Indices >= 0 && primitive.Mode == Triangles
+            ? AccessorCopy.WoundTriangles(document, primitive.Indices, positions.Length, where)
+            : null;
+        if (indices is null)
+        {
+            var source = primitive.Indices >= 0
+                ? AccessorCopy.Indices(document, primitive.Indices, positions.Length, where)
+                : Enumerable.Range(0, positions.Length).ToArray();
+            indices = Triangulate(source, primitive.Mode);
+        }
+        var unused = Vector3.Zero;
         var normals = primitive.Normal >= 0
-            ? AccessorCopy.Vector3s(document, primitive.Normal, mirrorX: true)
+            ? AccessorCopy.Mirrored(document, primitive.Normal, measure: false, ref unused, ref unused)
             : ComputeNormals(positions, indices);
         return new DecodedPrimitive
         {

@@ -27,7 +27,10 @@ internal static class TextureDecoding
 
     /// <summary>
     /// Starts decoding the shown images on worker threads: the large ones each on its own, the small ones
-    /// together on one. Nothing is started when the settings ask for one thread.
+    /// together on one. Of two or more large images the calling thread keeps the first: it waits for them all
+    /// in the end, and one hand-off fewer is a wake-up fewer to wait for. A single large one still goes to a
+    /// worker, to be decoded while the calling thread copies the meshes. Nothing is started when the settings
+    /// ask for one thread.
     /// </summary>
     public static Dictionary<int, Task<(int Width, int Height, byte[] Pixels)>> Start(SortedDictionary<int, ReadOnlyMemory<byte>> images, GlbDecodeSettings settings)
     {
@@ -37,17 +40,17 @@ internal static class TextureDecoding
             return started;
         }
         var small = new List<KeyValuePair<int, ReadOnlyMemory<byte>>>();
+        var large = new List<KeyValuePair<int, ReadOnlyMemory<byte>>>();
         foreach (var pair in images)
         {
-            if (ImageHeader.Read(pair.Value.Span) is { } header && (long)header.Width * header.Height >= OwnWorkerPixels)
-            {
-                var (index, bytes) = (pair.Key, pair.Value);
-                started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
-            }
-            else
-            {
-                small.Add(pair);
-            }
+            var header = ImageHeader.Read(pair.Value.Span);
+            (header is { } h && (long)h.Width * h.Height >= OwnWorkerPixels ? large : small).Add(pair);
+        }
+        // Left out of the started ones, the kept image is decoded by Finish on the calling thread.
+        for (var i = large.Count >= 2 ? 1 : 0; i < large.Count; i++)
+        {
+            var (index, bytes) = (large[i].Key, large[i].Value);
+            started[index] = Task.Run(() => DecodeImage(index, bytes, settings));
         }
         if (small.Count > 0)
         {
