@@ -13,7 +13,7 @@ internal sealed class PermalinkEndpoint
     /// <summary>Gets the most characters of a request target that one log line holds.</summary>
     public const int MaxLoggedTarget = 300;
 
-    private static readonly TimeSpan TruncationGrace = TimeSpan.FromMilliseconds(150);
+    private static readonly TimeSpan TruncationGrace = TimeSpan.FromSeconds(1);
 
     private readonly string root;
     private readonly ContentFaultHandler? faults;
@@ -150,8 +150,8 @@ internal sealed class PermalinkEndpoint
             var body = await File.ReadAllBytesAsync(file.FullName, context.RequestAborted).ConfigureAwait(false);
             await response.Body.WriteAsync(body.AsMemory(0, (int)Math.Min(bytes, body.Length - 1L)), context.RequestAborted).ConfigureAwait(false);
             await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
-            // Give the client time to take the partial body in; an abort at once can reset the
-            // connection before the headers arrive, which would test a different failure.
+            // Give the client time to take the partial body in: a reset drops what it has not read, and
+            // without the headers that is a different failure. A loaded machine took over 150 ms.
             await Task.Delay(TruncationGrace, context.RequestAborted).ConfigureAwait(false);
         }
         context.Abort();

@@ -102,6 +102,8 @@ public sealed partial class ARObjectControlInput
         }
         if (firstLegDoneBefore && d < 0.01f)
         {
+            // The approach below never quite reaches one; a product stands at its real size once set down.
+            root.LocalScale = Vector3.One;
             isInputEnabled = true;
             assetFinishedTransIn = true;
             UpdateBoundsFromCamera();

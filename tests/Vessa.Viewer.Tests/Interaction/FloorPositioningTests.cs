@@ -37,9 +37,10 @@ public sealed class FloorPositioningTests
         int enabledAt = frames.FindIndex(f => f.Enabled);
         Assert.True(enabledAt > reached + held, "touches come on only after the second leg");
         Assert.True(Vector3.Distance(frames[enabledAt].Position, rig.Target) < 0.01f);
-        // The scale eases towards 1 over the whole transition without being forced there.
+        // The scale eases towards 1 over the whole transition, and is one exactly once the model is set down.
         Assert.True(frames.Zip(frames.Skip(1)).All(p => p.Second.Scale >= p.First.Scale));
         Assert.InRange(frames[^1].Scale, 0.95f, 1f);
+        Assert.Equal(Vector3.One, rig.Root.LocalScale);
 
         // A second drop-in has no hover: the first leg is not repeated.
         var above = rig.Target + new Vector3(0f, 0.5f, 0f);
