@@ -31,18 +31,37 @@ internal sealed class JsonSlots
         }
         foreach (var property in owner.EnumerateObject())
         {
-            var raw = JsonMarshal.GetRawUtf8PropertyName(property);
-            // A name written with escapes is compared as the text it stands for.
-            var escaped = raw.IndexOf((byte)'\\') >= 0;
+            var slot = Find(JsonMarshal.GetRawUtf8PropertyName(property), property);
+            if (slot >= 0)
+            {
+                values[slot] = property.Value;
+            }
+        }
+    }
+
+    /// <summary>Gets the slot of a property, or -1 when none asks for it.</summary>
+    private int Find(ReadOnlySpan<byte> raw, JsonProperty property)
+    {
+        // The names asked for hold no backslash, so a name as written that equals one is that name.
+        for (var slot = 0; slot < names.Length; slot++)
+        {
+            if (raw.SequenceEqual(names[slot]))
+            {
+                return slot;
+            }
+        }
+        // Only a name written with escapes can still be one of them: it is compared as the text it stands for.
+        if (raw.IndexOf((byte)'\\') >= 0)
+        {
             for (var slot = 0; slot < names.Length; slot++)
             {
-                if (escaped ? property.NameEquals(names[slot]) : raw.SequenceEqual(names[slot]))
+                if (property.NameEquals(names[slot]))
                 {
-                    values[slot] = property.Value;
-                    break;
+                    return slot;
                 }
             }
         }
+        return -1;
     }
 
     /// <summary>Gets whether the object has the property of <paramref name="slot"/>.</summary>

@@ -110,12 +110,7 @@ internal static class VertexKernels
             ref ushort from = ref MemoryMarshal.GetReference(source);
             ref int to = ref MemoryMarshal.GetReference(target);
             // From corner 1, 24 corners (three vectors) a step: their lanes' places in the triangle repeat every step.
-            var nextA = Places<ushort>(1, 1);
-            var previousA = Places<ushort>(1, 2);
-            var nextB = Places<ushort>(0, 1);
-            var previousB = Places<ushort>(0, 2);
-            var nextC = Places<ushort>(2, 1);
-            var previousC = Places<ushort>(2, 2);
+            var (nextA, previousA, nextB, previousB, nextC, previousC) = WoundLanes;
             var most = Vector128<ushort>.Zero;
             for (p = 1; p + 25 <= n; p += 24)
             {
@@ -148,6 +143,10 @@ internal static class VertexKernels
         }
         return largest;
     }
+
+    // The lane masks of WidenWound's three vectors, made once rather than on every call (six small lane-by-lane builds a mesh).
+    private static readonly (Vector128<ushort>, Vector128<ushort>, Vector128<ushort>, Vector128<ushort>, Vector128<ushort>, Vector128<ushort>) WoundLanes =
+        (Places<ushort>(1, 1), Places<ushort>(1, 2), Places<ushort>(0, 1), Places<ushort>(0, 2), Places<ushort>(2, 1), Places<ushort>(2, 2));
 
     /// <summary>Copies whole triangles of 32-bit indices rewound as <see cref="WidenWound"/> does; gets the largest (read unsigned).</summary>
     public static uint CopyWound(ReadOnlySpan<uint> source, Span<int> target)
