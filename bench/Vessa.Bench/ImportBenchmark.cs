@@ -221,27 +221,7 @@ public sealed class ImportBenchmark : IBenchmark
             MaximumLod = 600,
             IsMultithreaded = true,
         };
-        // Started on the world's main-thread context, as the viewer starts it, so the import's continuations
-        // come back through the frame loop rather than on whichever pool thread is free.
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(world.MainThread);
-        Task task;
-        try
-        {
-            task = importer.LoadSceneAsync();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-        while (!task.IsCompleted)
-        {
-            world.Step(1 / 30f);
-            // A short spin, not a yield: on a loaded machine a yield hands the core to another process for a
-            // time slice, which would be counted against the import. Workers run on other cores meanwhile.
-            Thread.SpinWait(20);
-        }
-        task.GetAwaiter().GetResult();
+        FrameLoopImport.Run(world, importer);
         beforeUpload = clock.Elapsed.TotalMilliseconds;
         // What the renderer sends up on the first frame: each mesh, and each texture its materials show, once.
         var meshes = new Vessa.Engine.Raylib.Rendering.GpuMeshCache();

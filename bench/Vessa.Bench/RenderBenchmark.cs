@@ -175,23 +175,7 @@ public sealed class RenderBenchmark : IBenchmark
         {
             SceneParent = holder.Transform,
         };
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(world.MainThread);
-        Task task;
-        try
-        {
-            task = importer.LoadSceneAsync();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-        while (!task.IsCompleted)
-        {
-            world.Step(1f / 30f);
-            Thread.Yield();
-        }
-        task.GetAwaiter().GetResult();
+        FrameLoopImport.Run(world, importer);
     }
 
     private static string? FindCatalog()
