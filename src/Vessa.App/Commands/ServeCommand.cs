@@ -32,9 +32,8 @@ public sealed class ServeCommand : IVessaCommand
 
     private static async Task<int> RunAsync(DirectoryInfo? root, int port, CancellationToken cancellationToken)
     {
-        // Hand control back first: the command line takes over SIGINT and SIGTERM only once the action has
-        // returned its task, and a server that started at once said "Serving" before that, so a signal
-        // sent on that line could still end the process the hard way.
+        // Return to the command line before starting, so its SIGINT and SIGTERM handling is in place by the
+        // time "Serving" tells a caller it may signal: a server that started at once could say it earlier.
         await Task.Yield();
         var folder = root?.FullName ?? CatalogLocator.FindDefaultRoot();
         if (folder is null)
